@@ -1,0 +1,19 @@
+namespace WheelieCity.App;
+
+/// <summary>Everything the command line decides about a run.</summary>
+public sealed record RunOptions
+{
+    public bool Headless { get; init; }
+    public float? Seconds { get; init; }
+    public string? InputScript { get; init; }
+    public string? ReportPath { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public string? RecordAudioPath { get; init; }
+    public string? PrefsPath { get; init; }
+    public bool Fullscreen { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public int? Scene { get; init; }
+    public int? Bike { get; init; }
+    public float FrameTime { get; init; } = 1f / 60f;
+}

@@ -1,0 +1,83 @@
+using System.Collections;
+
+namespace WheelieCity.Platform.Core;
+
+/// <summary>
+/// Base of everything attached to a scene object. Game components override the call-ins they need; the engine
+/// calls only the ones a type overrides. Exceptions thrown from a call-in are caught, logged and skipped.
+/// </summary>
+public abstract class Component
+{
+    private bool enabled = true;
+
+    /// <summary>The scene object this component sits on.</summary>
+    public SceneObject SceneObject { get; internal set; } = null!;
+
+    /// <summary>The scene object's transform.</summary>
+    public Transform Transform => SceneObject.Transform;
+
+    /// <summary>The engine that runs this component.</summary>
+    public Engine Engine => SceneObject.Engine;
+
+    /// <summary>The scene object's name.</summary>
+    public string Name => SceneObject.Name;
+
+    internal bool Created { get; set; }
+
+    internal bool Started { get; set; }
+
+    internal bool LiveEnabled { get; set; }
+
+    internal bool StartQueued { get; set; }
+
+    /// <summary>True once destroyed (its call-ins no longer run).</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Whether the component does its work; a disabled component keeps its fields.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            SceneObject?.Engine.RefreshEnabled(this);
+        }
+    }
+
+    /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
+
+    /// <summary>Called once, when the object is first active (after the builder has set the fields).</summary>
+    protected internal virtual void OnCreate() { }
+
+    /// <summary>Called whenever the component becomes active and enabled.</summary>
+    protected internal virtual void OnEnable() { }
+
+    /// <summary>Called whenever the component stops being active and enabled.</summary>
+    protected internal virtual void OnDisable() { }
+
+    /// <summary>Called once before the component's first physics step or frame.</summary>
+    protected internal virtual void Start() { }
+
+    /// <summary>Fixed-length physics-step work; Time.DeltaTime is the step length here.</summary>
+    protected internal virtual void PhysicsStep() { }
+
+    /// <summary>Per-frame work.</summary>
+    protected internal virtual void Frame() { }
+
+    /// <summary>Per-frame work after animation (cameras).</summary>
+    protected internal virtual void LateFrame() { }
+
+    /// <summary>Called when the component or its object is destroyed.</summary>
+    protected internal virtual void OnDestroy() { }
+
+    /// <summary>The first component of type T on this object.</summary>
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+
+    /// <summary>Starts a timed sequence owned by this component's scene object; runs to its first wait now.</summary>
+    public Coroutine StartCoroutine(IEnumerator routine) => Engine.Coroutines.Start(this, routine);
+
+    /// <inheritdoc />
+    public override string ToString() => $"{GetType().Name} on '{SceneObject?.Path ?? "?"}'";
+}

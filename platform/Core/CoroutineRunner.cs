@@ -1,0 +1,146 @@
+using System.Collections;
+
+namespace WheelieCity.Platform.Core;
+
+/// <summary>Runs timed sequences: resumes them when their waits are due; ends them with their scene object.</summary>
+public sealed class CoroutineRunner
+{
+    private readonly Engine engine;
+    private readonly List<Coroutine> running = [];
+
+    internal CoroutineRunner(Engine engine) => this.engine = engine;
+
+    /// <summary>Number of sequences still running.</summary>
+    public int Count => running.Count;
+
+    internal Coroutine Start(Component owner, IEnumerator routine)
+    {
+        var co = new Coroutine(owner, routine);
+        running.Add(co);
+        Advance(co);
+        return co;
+    }
+
+    internal void ResumeFrame()
+    {
+        // Sequences started during this pass run to their first wait at once and are not resumed again here.
+        int count = running.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Coroutine co = running[i];
+            if (co.IsDone) continue;
+            if (co.Owner.SceneObject.IsDestroyed)
+            {
+                co.IsDone = true;
+                continue;
+            }
+
+            bool due = co.Kind switch
+            {
+                Coroutine.WaitKind.NextFrame => co.WakeAt < engine.Time.FrameCount,
+                Coroutine.WaitKind.GameTime => engine.Time.GameTime >= co.WakeAt,
+                Coroutine.WaitKind.RealTime => engine.Time.RealTime >= co.WakeAt,
+                Coroutine.WaitKind.Other => co.Awaited == null || co.Awaited.IsDone,
+                _ => false,
+            };
+            if (due) Advance(co);
+        }
+
+        Compact();
+    }
+
+    internal void ResumePhysics()
+    {
+        int count = running.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Coroutine co = running[i];
+            if (co.IsDone || co.Kind != Coroutine.WaitKind.PhysicsStep) continue;
+            if (co.Owner.SceneObject.IsDestroyed)
+            {
+                co.IsDone = true;
+                continue;
+            }
+
+            Advance(co);
+        }
+    }
+
+    internal void EndAll()
+    {
+        foreach (Coroutine co in running) co.IsDone = true;
+        running.Clear();
+    }
+
+    private void Compact()
+    {
+        int w = 0;
+        for (int r = 0; r < running.Count; r++)
+        {
+            if (!running[r].IsDone) running[w++] = running[r];
+        }
+
+        if (w < running.Count) running.RemoveRange(w, running.Count - w);
+    }
+
+    private void Advance(Coroutine co)
+    {
+        while (true)
+        {
+            IEnumerator top = co.Stack.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                engine.ReportException(co.Owner, "timed sequence", e);
+                co.IsDone = true;
+                return;
+            }
+
+            if (!moved)
+            {
+                co.Stack.Pop();
+                if (co.Stack.Count == 0)
+                {
+                    co.IsDone = true;
+                    return;
+                }
+
+                continue;
+            }
+
+            switch (top.Current)
+            {
+                case null:
+                    co.Kind = Coroutine.WaitKind.NextFrame;
+                    co.WakeAt = engine.Time.FrameCount;
+                    return;
+                case WaitForSeconds w:
+                    co.Kind = Coroutine.WaitKind.GameTime;
+                    co.WakeAt = engine.Time.GameTime + w.Seconds;
+                    return;
+                case WaitForSecondsRealtime w:
+                    co.Kind = Coroutine.WaitKind.RealTime;
+                    co.WakeAt = engine.Time.RealTime + w.Seconds;
+                    return;
+                case WaitForPhysicsStep:
+                    co.Kind = Coroutine.WaitKind.PhysicsStep;
+                    return;
+                case IEnumerator nested:
+                    co.Stack.Push(nested);
+                    continue;
+                case Coroutine other:
+                    co.Kind = Coroutine.WaitKind.Other;
+                    co.Awaited = other;
+                    return;
+                default:
+                    co.Kind = Coroutine.WaitKind.NextFrame;
+                    co.WakeAt = engine.Time.FrameCount;
+                    return;
+            }
+        }
+    }
+}

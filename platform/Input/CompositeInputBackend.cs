@@ -1,0 +1,31 @@
+namespace WheelieCity.Platform.Input;
+
+/// <summary>Two backends at once (the window's devices and a script): held states and edges are combined.</summary>
+public sealed class CompositeInputBackend(IInputBackend first, IInputBackend second) : IInputBackend
+{
+    private readonly RawInput other = new();
+
+    /// <inheritdoc />
+    public void Poll(double realTime, RawInput raw)
+    {
+        first.Poll(realTime, raw);
+        other.Pressed.Clear();
+        other.Released.Clear();
+        other.TouchEvents.Clear();
+        other.Scroll = 0f;
+        other.MouseDelta = default;
+        second.Poll(realTime, other);
+        for (int i = 0; i < raw.Keys.Length; i++) raw.Keys[i] |= other.Keys[i];
+        for (int i = 0; i < raw.MouseButtons.Length; i++) raw.MouseButtons[i] |= other.MouseButtons[i];
+        raw.Pressed.AddRange(other.Pressed);
+        raw.Released.AddRange(other.Released);
+        raw.TouchEvents.AddRange(other.TouchEvents);
+        raw.Scroll += other.Scroll;
+        raw.MouseDelta += other.MouseDelta;
+        raw.AxisOverrides.Clear();
+        foreach (KeyValuePair<string, float> kv in other.AxisOverrides) raw.AxisOverrides[kv.Key] = kv.Value;
+    }
+
+    /// <inheritdoc />
+    public void SetCursorLocked(bool locked) => first.SetCursorLocked(locked);
+}

@@ -1,0 +1,159 @@
+using System.Numerics;
+
+namespace WheelieCity.Platform.Input;
+
+/// <summary>
+/// The frame's input, polled once at the start of the frame: a key that went down this frame reads as down in that
+/// frame's physics steps and per-frame work alike. Axes: "Horizontal", "Vertical" (keys give −1, 0 or 1; a gamepad's
+/// stick and triggers add analogue values), "Mouse X", "Mouse Y", "Mouse ScrollWheel".
+/// </summary>
+public sealed class InputState
+{
+    /// <summary>"Mouse X"/"Mouse Y" per pixel of movement.</summary>
+    public const float MouseAxisPerPixel = 0.1f;
+
+    private readonly IInputBackend backend;
+    private readonly RawInput raw = new();
+    private readonly bool[] held;
+    private readonly bool[] down;
+    private readonly bool[] up;
+    private readonly bool[] mouseHeld = new bool[3];
+    private readonly bool[] mouseDown = new bool[3];
+    private readonly bool[] mouseUp = new bool[3];
+    private readonly List<PointerEvent> pointerEvents = [];
+    private Vector2 lastMouse;
+    private bool first = true;
+    private bool cursorLocked;
+
+    /// <summary>Input read from <paramref name="backend"/>.</summary>
+    public InputState(IInputBackend backend)
+    {
+        this.backend = backend;
+        held = new bool[RawInput.KeyCount];
+        down = new bool[RawInput.KeyCount];
+        up = new bool[RawInput.KeyCount];
+    }
+
+    /// <summary>The backend in use.</summary>
+    public IInputBackend Backend => backend;
+
+    /// <summary>Mouse position in window pixels, origin top left.</summary>
+    public Vector2 MousePosition { get; private set; }
+
+    /// <summary>Mouse movement this frame, pixels.</summary>
+    public Vector2 MouseDelta { get; private set; }
+
+    /// <summary>Wheel notches this frame.</summary>
+    public float Scroll { get; private set; }
+
+    /// <summary>Pointer down, drag and up events of this frame, in order.</summary>
+    public IReadOnlyList<PointerEvent> PointerEvents => pointerEvents;
+
+    /// <summary>Whether the cursor is locked to the window (mouse-look).</summary>
+    public bool CursorLocked
+    {
+        get => cursorLocked;
+        set
+        {
+            if (cursorLocked == value) return;
+            cursorLocked = value;
+            backend.SetCursorLocked(value);
+        }
+    }
+
+    /// <summary>The key is held.</summary>
+    public bool GetKey(Key key) => held[(int)key];
+
+    /// <summary>The key went down this frame.</summary>
+    public bool GetKeyDown(Key key) => down[(int)key];
+
+    /// <summary>The key went up this frame.</summary>
+    public bool GetKeyUp(Key key) => up[(int)key];
+
+    /// <summary>Mouse button (0 left, 1 right, 2 middle) is held.</summary>
+    public bool GetMouseButton(int button) => (uint)button < 3 && mouseHeld[button];
+
+    /// <summary>Mouse button went down this frame.</summary>
+    public bool GetMouseButtonDown(int button) => (uint)button < 3 && mouseDown[button];
+
+    /// <summary>Mouse button went up this frame.</summary>
+    public bool GetMouseButtonUp(int button) => (uint)button < 3 && mouseUp[button];
+
+    /// <summary>A named axis; an unknown name reads 0.</summary>
+    public float GetAxis(string name)
+    {
+        if (raw.AxisOverrides.Count > 0 && raw.AxisOverrides.TryGetValue(name, out float forced)) return forced;
+        switch (name)
+        {
+            case "Horizontal":
+                return Combine(Keys(Key.RightArrow, Key.D) - Keys(Key.LeftArrow, Key.A), raw.LeftStick.X);
+            case "Vertical":
+                return Combine(Keys(Key.UpArrow, Key.W) - Keys(Key.DownArrow, Key.S), -raw.LeftStick.Y + raw.RightTrigger - raw.LeftTrigger);
+            case "Mouse X":
+                return MouseDelta.X * MouseAxisPerPixel + raw.RightStick.X;
+            case "Mouse Y":
+                return -MouseDelta.Y * MouseAxisPerPixel - raw.RightStick.Y;
+            case "Mouse ScrollWheel":
+                return Scroll * 0.1f;
+            default:
+                return 0f;
+        }
+    }
+
+    /// <summary>A named axis with no analogue part: −1, 0 or 1 from keys (sticks past half way count).</summary>
+    public float GetAxisRaw(string name) => MathF.Sign(MathF.Round(GetAxis(name), MidpointRounding.AwayFromZero));
+
+    /// <summary>Polls the backend for a new frame.</summary>
+    public void BeginFrame(double realTime, float realDelta)
+    {
+        raw.Pressed.Clear();
+        raw.Released.Clear();
+        raw.TouchEvents.Clear();
+        raw.Scroll = 0f;
+        raw.MouseDelta = default;
+        backend.Poll(realTime, raw);
+        for (int i = 0; i < held.Length; i++)
+        {
+            bool now = raw.Keys[i];
+            down[i] = now && !held[i];
+            up[i] = !now && held[i];
+            held[i] = now;
+        }
+
+        foreach (Key k in raw.Pressed) down[(int)k] = true;
+        foreach (Key k in raw.Released) up[(int)k] = true;
+
+        Vector2 pos = raw.MousePosition;
+        MouseDelta = first ? Vector2.Zero : raw.MouseDelta != Vector2.Zero ? raw.MouseDelta : pos - lastMouse;
+        first = false;
+        MousePosition = pos;
+        Scroll = raw.Scroll;
+
+        pointerEvents.Clear();
+        for (int b = 0; b < 3; b++)
+        {
+            bool now = raw.MouseButtons[b];
+            mouseDown[b] = now && !mouseHeld[b];
+            mouseUp[b] = !now && mouseHeld[b];
+            mouseHeld[b] = now;
+        }
+
+        if (mouseDown[0]) pointerEvents.Add(new PointerEvent(-1, PointerPhase.Down, pos));
+        else if (mouseHeld[0] && pos != lastMouse) pointerEvents.Add(new PointerEvent(-1, PointerPhase.Drag, pos));
+        if (mouseUp[0]) pointerEvents.Add(new PointerEvent(-1, PointerPhase.Up, pos));
+        pointerEvents.AddRange(raw.TouchEvents);
+        lastMouse = pos;
+    }
+
+    /// <summary>Ends the frame (nothing to do yet; kept for symmetry with backends that need it).</summary>
+    public void EndFrame() { }
+
+    private float Keys(Key a, Key b) => held[(int)a] || held[(int)b] ? 1f : 0f;
+
+    private static float Combine(float keys, float analogue)
+    {
+        if (keys != 0f) return keys;
+        float a = Math.Clamp(analogue, -1f, 1f);
+        return MathF.Abs(a) < 0.15f ? 0f : a;
+    }
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+
+namespace WheelieCity.Platform.Input;
+
+/// <summary>What an input backend reports each frame: held state plus the edges seen since the last poll.</summary>
+public sealed class RawInput
+{
+    /// <summary>Number of <see cref="Key"/> values.</summary>
+    public static readonly int KeyCount = Enum.GetValues<Key>().Length;
+
+    /// <summary>Keys held now.</summary>
+    public bool[] Keys { get; } = new bool[KeyCount];
+
+    /// <summary>Keys that went down since the last poll (keeps taps shorter than a frame).</summary>
+    public List<Key> Pressed { get; } = [];
+
+    /// <summary>Keys that went up since the last poll.</summary>
+    public List<Key> Released { get; } = [];
+
+    /// <summary>Mouse buttons held now: 0 left, 1 right, 2 middle.</summary>
+    public bool[] MouseButtons { get; } = new bool[3];
+
+    /// <summary>Mouse position in window pixels.</summary>
+    public Vector2 MousePosition { get; set; }
+
+    /// <summary>Mouse movement since the last poll, pixels (used when the cursor is locked).</summary>
+    public Vector2 MouseDelta { get; set; }
+
+    /// <summary>Wheel movement since the last poll, notches.</summary>
+    public float Scroll { get; set; }
+
+    /// <summary>Touch pointer events since the last poll (the mouse pointer is derived from the buttons).</summary>
+    public List<PointerEvent> TouchEvents { get; } = [];
+
+    /// <summary>Gamepad left stick, −1..1 each (y down positive, as gamepads report it).</summary>
+    public Vector2 LeftStick { get; set; }
+
+    /// <summary>Gamepad right stick, −1..1 each.</summary>
+    public Vector2 RightStick { get; set; }
+
+    /// <summary>Gamepad triggers, 0..1.</summary>
+    public float LeftTrigger { get; set; }
+
+    /// <summary>Gamepad right trigger, 0..1.</summary>
+    public float RightTrigger { get; set; }
+
+    /// <summary>Named axes forced to a value (input scripts); absent means "from the devices".</summary>
+    public Dictionary<string, float> AxisOverrides { get; } = [];
+}
