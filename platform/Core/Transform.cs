@@ -30,6 +30,12 @@ public sealed class Transform
     /// <summary>Bumped on every change of this transform or an ancestor; lets caches notice movement.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Set on transforms moved in physics steps (rigid bodies, the chase camera): the renderer draws them, and their
+    /// children, between their last two physics-step poses.
+    /// </summary>
+    public bool MovedInPhysics { get; set; }
+
     /// <summary>Number of direct children.</summary>
     public int ChildCount => children.Count;
 
