@@ -49,28 +49,28 @@ public abstract class Component
     public bool IsActiveAndEnabled => enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
 
     /// <summary>Called once, when the object is first active (after the builder has set the fields).</summary>
-    protected internal virtual void OnCreate() { }
+    protected virtual void OnCreate() { }
 
     /// <summary>Called whenever the component becomes active and enabled.</summary>
-    protected internal virtual void OnEnable() { }
+    protected virtual void OnEnable() { }
 
     /// <summary>Called whenever the component stops being active and enabled.</summary>
-    protected internal virtual void OnDisable() { }
+    protected virtual void OnDisable() { }
 
     /// <summary>Called once before the component's first physics step or frame.</summary>
-    protected internal virtual void Start() { }
+    protected virtual void Start() { }
 
     /// <summary>Fixed-length physics-step work; Time.DeltaTime is the step length here.</summary>
-    protected internal virtual void PhysicsStep() { }
+    protected virtual void PhysicsStep() { }
 
     /// <summary>Per-frame work.</summary>
-    protected internal virtual void Frame() { }
+    protected virtual void Frame() { }
 
     /// <summary>Per-frame work after animation (cameras).</summary>
-    protected internal virtual void LateFrame() { }
+    protected virtual void LateFrame() { }
 
     /// <summary>Called when the component or its object is destroyed.</summary>
-    protected internal virtual void OnDestroy() { }
+    protected virtual void OnDestroy() { }
 
     /// <summary>The first component of type T on this object.</summary>
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
@@ -80,4 +80,20 @@ public abstract class Component
 
     /// <inheritdoc />
     public override string ToString() => $"{GetType().Name} on '{SceneObject?.Path ?? "?"}'";
+
+    internal void CallOnCreate() => OnCreate();
+
+    internal void CallOnEnable() => OnEnable();
+
+    internal void CallOnDisable() => OnDisable();
+
+    internal void CallStart() => Start();
+
+    internal void CallPhysicsStep() => PhysicsStep();
+
+    internal void CallFrame() => Frame();
+
+    internal void CallLateFrame() => LateFrame();
+
+    internal void CallOnDestroy() => OnDestroy();
 }

@@ -360,14 +360,14 @@ public sealed class Engine : IDisposable
         {
             switch (callIn)
             {
-                case 0: c.OnCreate(); break;
-                case 1: c.OnEnable(); break;
-                case 2: c.OnDisable(); break;
-                case 3: c.PhysicsStep(); break;
-                case 4: c.Frame(); break;
-                case 5: c.LateFrame(); break;
-                case 6: c.Start(); break;
-                default: c.OnDestroy(); break;
+                case 0: c.CallOnCreate(); break;
+                case 1: c.CallOnEnable(); break;
+                case 2: c.CallOnDisable(); break;
+                case 3: c.CallPhysicsStep(); break;
+                case 4: c.CallFrame(); break;
+                case 5: c.CallLateFrame(); break;
+                case 6: c.CallStart(); break;
+                default: c.CallOnDestroy(); break;
             }
         }
         catch (Exception e)
@@ -406,9 +406,9 @@ public sealed class Engine : IDisposable
         {
             if (PhaseCache.TryGetValue(type, out Phases p)) return p;
             p = Phases.None;
-            if (Overrides(type, nameof(Component.PhysicsStep))) p |= Phases.Physics;
-            if (Overrides(type, nameof(Component.Frame))) p |= Phases.Frame;
-            if (Overrides(type, nameof(Component.LateFrame))) p |= Phases.Late;
+            if (Overrides(type, "PhysicsStep")) p |= Phases.Physics;
+            if (Overrides(type, "Frame")) p |= Phases.Frame;
+            if (Overrides(type, "LateFrame")) p |= Phases.Late;
             PhaseCache[type] = p;
             return p;
         }

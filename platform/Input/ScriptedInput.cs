@@ -38,11 +38,13 @@ public sealed class ScriptedInput : IInputBackend
             if (p.Length == 0) continue;
             try
             {
-                s.events.Add((Number(p[0]), s.ParseCommand(p)));
+                if (p.Length < 2) throw new FormatException("missing a command");
+                s.events.Add((Seconds(p[0]), s.ParseCommand(p)));
             }
             catch (Exception e) when (e is FormatException or IndexOutOfRangeException or ArgumentException)
             {
-                throw new FormatException($"{source}:{n + 1}: {e.Message} in \"{lines[n].Trim()}\"", e);
+                string why = e is IndexOutOfRangeException ? "missing an argument" : e.Message;
+                throw new FormatException($"{source}:{n + 1}: {why} in \"{lines[n].Trim()}\"", e);
             }
         }
 
@@ -56,7 +58,7 @@ public sealed class ScriptedInput : IInputBackend
     /// <inheritdoc />
     public void Poll(double realTime, RawInput raw)
     {
-        while (next < events.Count && events[next].Time <= realTime + 1e-9)
+        while (next < events.Count && events[next].Time <= realTime + 1e-6)
         {
             events[next].Apply(raw);
             next++;
@@ -144,6 +146,11 @@ public sealed class ScriptedInput : IInputBackend
                 throw new FormatException($"unknown command '{p[1]}'");
         }
     }
+
+    private static double Seconds(string s) =>
+        double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && double.IsFinite(v) && v >= 0
+            ? v
+            : throw new FormatException($"'{s}' is not a time in seconds");
 
     private static float Number(string s) =>
         float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v)

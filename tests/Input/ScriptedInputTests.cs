@@ -1,0 +1,65 @@
+using System.Numerics;
+using WheelieCity.Platform.Core;
+using WheelieCity.Platform.Input;
+
+namespace WheelieCity.Tests.Input;
+
+public class ScriptedInputTests
+{
+    private const string Script = """
+        # ride forward, steer, tap the wheelie key
+        0.00 key W down
+        0.10 axis Horizontal -0.5
+        0.20 tap LeftShift
+        0.30 key W up
+        0.30 axis Horizontal off
+        0.40 mouse left down
+        0.40 move 100 200
+        0.50 move 110 200
+        0.60 mouse left up
+        0.70 pointer 3 down 640 360
+        """;
+
+    [Fact]
+    public void Script_ReplaysKeysAxesAndPointers_AtTheirTimes()
+    {
+        using Engine engine = TestEngine.Create(input: ScriptedInput.Parse(Script));
+        InputState input = engine.Input;
+        var vertical = new List<float>();
+        var horizontal = new List<float>();
+        var shiftDown = new List<bool>();
+        var pointers = new List<PointerEvent>();
+        for (int i = 0; i < 8; i++)
+        {
+            engine.Tick(0.1f);
+            vertical.Add(input.GetAxis("Vertical"));
+            horizontal.Add(input.GetAxis("Horizontal"));
+            shiftDown.Add(input.GetKeyDown(Key.LeftShift));
+            pointers.AddRange(input.PointerEvents);
+        }
+
+        Assert.Equal([1f, 1f, 0f, 0f, 0f, 0f, 0f, 0f], vertical);
+        Assert.Equal([-0.5f, -0.5f, 0f, 0f, 0f, 0f, 0f, 0f], horizontal);
+        Assert.Equal([false, true, false, false, false, false, false, false], shiftDown);
+        Assert.Equal(
+            [
+                new PointerEvent(-1, PointerPhase.Down, new Vector2(100, 200)),
+                new PointerEvent(-1, PointerPhase.Drag, new Vector2(110, 200)),
+                new PointerEvent(-1, PointerPhase.Up, new Vector2(110, 200)),
+                new PointerEvent(3, PointerPhase.Down, new Vector2(640, 360)),
+            ],
+            pointers);
+    }
+
+    [Theory]
+    [InlineData("1 key Nope down", "unknown key")]
+    [InlineData("x key W down", "not a time")]
+    [InlineData("1 jump", "unknown command")]
+    [InlineData("1 key W", "missing an argument")]
+    public void BadLines_AreRejectedWithTheLineNumber(string line, string expected)
+    {
+        var e = Assert.Throws<FormatException>(() => ScriptedInput.Parse("# ok\n" + line, "ride.txt"));
+        Assert.Contains("ride.txt:2", e.Message);
+        Assert.Contains(expected, e.Message);
+    }
+}
