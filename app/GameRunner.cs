@@ -48,6 +48,11 @@ public static class GameRunner
             GameSetup.Configure(engine, options);
             exit = host.Run(engine, options, stats);
         }
+        catch (ArgumentException e)
+        {
+            log.Error(e.Message);
+            exit = 2;
+        }
         catch (Exception e)
         {
             log.Error($"The game stopped on an unexpected error: {e}");

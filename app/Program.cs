@@ -13,10 +13,11 @@ var width = new Option<int?>("--width") { Description = "Window width in pixels 
 var height = new Option<int?>("--height") { Description = "Window height in pixels (default 720)." };
 var scene = new Option<int?>("--scene") { Description = "Start in the scene with this build index." };
 var bike = new Option<int?>("--bike") { Description = "Preselect the bike with this index." };
+var listScenes = new Option<bool>("--list-scenes") { Description = "Print the build index of every scene and exit." };
 
 var root = new RootCommand("WheelieCity: ride, wheelie and trick a motorbike through a city.")
 {
-    headless, seconds, inputScript, report, screenshot, recordAudio, prefs, fullscreen, width, height, scene, bike,
+    headless, seconds, inputScript, report, screenshot, recordAudio, prefs, fullscreen, width, height, scene, bike, listScenes,
 };
 
 root.Validators.Add(result =>
@@ -31,6 +32,12 @@ root.Validators.Add(result =>
 
 root.SetAction(parse =>
 {
+    if (parse.GetValue(listScenes))
+    {
+        foreach (int index in GameSetup.SceneIndices()) Console.WriteLine(index);
+        return 0;
+    }
+
     var options = new RunOptions
     {
         Headless = parse.GetValue(headless),
