@@ -6,8 +6,9 @@ namespace WheelieCity.Platform.Animation;
 /// <summary>The IK pass: goals set by the handlers, solved with two-bone IK on the humanoid bone map.</summary>
 public sealed partial class Animator
 {
-    // Where each limb bends when the animated pose gives no clear bend, in this object's frame:
-    // elbows out, back and a little down; knees forward and a little out. Indexed by goal and hint.
+    // Which way each limb bends, in this object's frame: elbows out, back and a little down; knees forward and a
+    // little out. The hint sits a limb's length that way from the animated middle joint, so the animated bend only
+    // tilts the plane. Indexed by goal and hint.
     private static readonly Vector3[] DefaultBend =
     [
         new(-0.15f, 0f, 1f),
@@ -138,7 +139,7 @@ public sealed partial class Animator
 
         Vector3 a = upper.Position, b = mid.Position, c = end.Position;
         float reach = Vector3.Distance(a, b) + Vector3.Distance(b, c);
-        Vector3 bend = b + Transform.TransformDirection(Vector3.Normalize(DefaultBend[g])) * (0.25f * reach);
+        Vector3 bend = b + Transform.TransformDirection(Vector3.Normalize(DefaultBend[g])) * reach;
         Hint h = hints[g];
         Vector3 hint = h.Weight > 0f ? Vector3.Lerp(bend, h.Position, h.Weight) : bend;
         TwoBoneIK.Solve(upper, mid, end, goal.Position, goal.Rotation, goal.PositionWeight, goal.RotationWeight, hint, 1f);
