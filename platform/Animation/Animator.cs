@@ -61,7 +61,7 @@ public sealed partial class Animator : Component
         set
         {
             if (float.IsFinite(value)) speed = value;
-            else if (reportedMisc.Add(1)) Engine.Log.Error($"Animator on '{SceneObject.Path}': speed {value} is not a number; kept {speed}.");
+            else if (reportedMisc.Add(1)) SceneObject?.Engine.Log.Error($"Animator on '{SceneObject.Path}': speed {value} is not a number; kept {speed}.");
         }
     }
 
@@ -173,7 +173,8 @@ public sealed partial class Animator : Component
         LayerRuntime l = layers[layer];
         if (l.State < 0) return "";
         int node = compiled!.Layers[layer].States[l.State].Node;
-        return node < 0 ? "" : compiled.Clips[DominantClip(node)].Clip.Name;
+        int clip = node < 0 ? -1 : DominantClip(node);
+        return clip < 0 ? "" : compiled.Clips[clip].Clip.Name;
     }
 
     /// <summary>The state playing on <paramref name="layer"/> (during a cross-fade, the one fading in).</summary>
@@ -182,7 +183,8 @@ public sealed partial class Animator : Component
         if (!ValidLayer(layer) || layers[layer].State < 0) return new AnimatorStateInfo("", 0f, 0f, false);
         LayerRuntime l = layers[layer];
         CompiledState s = compiled!.Layers[layer].States[l.State];
-        bool loop = s.Node >= 0 && compiled.Clips[DominantClip(s.Node)].Clip.Loop;
+        int clip = s.Node < 0 ? -1 : DominantClip(s.Node);
+        bool loop = clip >= 0 && compiled.Clips[clip].Clip.Loop;
         return new AnimatorStateInfo(s.Name, l.Time, s.Node < 0 ? 0f : Duration(s.Node), loop);
     }
 

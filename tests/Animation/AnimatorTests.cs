@@ -270,6 +270,26 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void EmptyStatesAndTrees_PlayNothing_AndReportNoClip()
+    {
+        var c = new AnimatorController().AddFloat("speed");
+        AnimatorControllerLayer layer = c.AddLayer("Base", 1f);
+        layer.AddState("Empty", new BlendTree("speed"));
+        layer.AddState("Nothing", null);
+        using Engine engine = TestEngine.Create();
+        var s = new TestSkeleton(engine, c);
+        s["Spine"].LocalRotation = Rotation.Euler(0f, 12f, 0f);
+        engine.Tick(0.02f);
+
+        Assert.Equal("", s.Animator.GetCurrentClipName(0));
+        Assert.False(s.Animator.GetCurrentStateInfo(0).Loop);
+        s.Animator.Play("Nothing");
+        engine.Tick(0.02f);
+        Assert.Equal("", s.Animator.GetCurrentClipName(0));
+        Assert.Equal(12f, Signed(s["Spine"].LocalRotation).Y, Tolerance);
+    }
+
+    [Fact]
     public void Controller_InUse_CannotBeChanged()
     {
         var c = new AnimatorController().AddFloat("speed");
