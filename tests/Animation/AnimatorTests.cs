@@ -1,3 +1,4 @@
+using System.Numerics;
 using WheelieCity.Platform.Animation;
 using WheelieCity.Platform.Core;
 using WheelieCity.Platform.Maths;
@@ -43,6 +44,23 @@ public class AnimatorTests
         engine.Tick(0.1f);
         Assert.Equal(40f, Signed(spine.LocalRotation).X, Tolerance);
         Assert.False(s.Animator.IsInTransition(0));
+    }
+
+    [Fact]
+    public void PositionKeys_MoveTheBone_AndCrossFadeLikeRotations()
+    {
+        var c = new AnimatorController();
+        AnimatorControllerLayer layer = c.AddLayer("Base", 1f);
+        layer.AddState("Sit", new AnimationClip("Sit").Position("Hips", 0f, new Vector3(0f, 1f, 0f)));
+        layer.AddState("Crouch", new AnimationClip("Crouch").Position("Hips", 0f, new Vector3(0f, 0.8f, 0.1f)));
+        using Engine engine = TestEngine.Create();
+        var s = new TestSkeleton(engine, c);
+        engine.Tick(0.02f);
+        s.Animator.CrossFade("Crouch", 0.2f);
+        engine.Tick(0.1f);
+
+        Assert.True(Vector3.Distance(s["Hips"].LocalPosition, new Vector3(0f, 0.9f, 0.05f)) < 1e-4f);
+        Assert.Equal(Quaternion.Identity, s["Hips"].LocalRotation); // no rotation keys: rotation untouched
     }
 
     [Fact]
