@@ -83,7 +83,7 @@ public sealed class WavWriter : IDisposable
                 if (!float.IsFinite(x)) x = 0f;
                 if (Encoding == WavEncoding.Pcm16)
                 {
-                    int v = (int)MathF.Round(Math.Clamp(x, -1f, 1f) * 32767f);
+                    int v = Math.Min((int)MathF.Round(Math.Clamp(x, -1f, 1f) * 32768f), 32767);
                     BinaryPrimitives.WriteInt16LittleEndian(b[(i * 2)..], (short)v);
                 }
                 else

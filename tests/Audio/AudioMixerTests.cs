@@ -117,19 +117,26 @@ public sealed class AudioMixerTests
         for (int i = 0; i < 8; i++) sources.Add(rig.Source(i % 2 == 0 ? tone : stereo, loop: i != 3, name: $"s{i}"));
         var buffer = new float[441 * 2];
         rig.Engine.Tick(1f / 60f);
-        rig.Mixer.Mix(buffer);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int frame = 0; frame < 200; frame++)
+        // The first pass runs every path once (fades, restarts, one-shot ends) so only steady-state mixing is measured.
+        long allocated = 0;
+        for (int pass = 0; pass < 2; pass++)
         {
-            sources[frame % 8].Pitch = 0.5f + (frame % 7 * 0.3f);
-            if (frame % 50 == 10) sources[5].Stop();
-            if (frame % 50 == 30) sources[5].Play();
-            rig.Audio.EndFrame();
-            rig.Mixer.Mix(buffer);
-            rig.Mixer.Mix(buffer.AsSpan(0, 300));
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int frame = 0; frame < 200; frame++)
+            {
+                sources[frame % 8].Pitch = 0.5f + (frame % 7 * 0.3f);
+                if (frame % 50 == 10) sources[5].Stop();
+                if (frame % 50 == 30) sources[5].Play();
+                if (frame % 100 == 0) sources[3].Play();
+                rig.Audio.EndFrame();
+                rig.Mixer.Mix(buffer);
+                rig.Mixer.Mix(buffer.AsSpan(0, 300));
+            }
+
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
     }
 }
