@@ -1,3 +1,6 @@
 using BenchmarkDotNet.Running;
+using WheelieCity.Bench;
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+if (args.Length > 0 && args[0] == "sounds") return SoundExport.Run(args[1..]);
+BenchmarkSwitcher.FromAssembly(typeof(SoundExport).Assembly).Run(args);
+return 0;
