@@ -24,7 +24,9 @@ internal static class EngineSynth
         var intake = new float[total];
         float load = spec.Load;
         int period = Math.Max(1, spec.CutOn + spec.CutOff);
-        double t = 0;
+        // The first pulse comes just after the start, so a loop starting on its state change answers at once, while
+        // the seam itself falls in the quiet tail of the last cycle.
+        double t = 0.002 * rate;
         for (int k = 0; k < spec.Cycles; k++)
         {
             double d = lengths[k];
