@@ -29,6 +29,9 @@ public static class SoundExport
             Console.WriteLine("    octave bands (dB, 31 Hz .. 16 kHz): " + string.Join(" ", Bands(x, clip.SampleRate).Select(b => $"{b,5:0}")));
         }
 
+        string demo = Path.Combine(dir, "ride-demo.wav");
+        AudioDemo.Record(demo);
+        Console.WriteLine($"ride demo -> {demo}");
         return 0;
     }
 
