@@ -177,6 +177,7 @@ public sealed class AudioMixer
                     if (!v.Active) return;
                     v.Step = StepFor(v.Clip!, r.Pitch);
                     stepInc = 0f;
+                    gainInc = 0f;
                     continue;
                 }
 

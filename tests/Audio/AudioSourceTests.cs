@@ -30,6 +30,20 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
+    public void PlayWhilePlaying_RestartsSmoothlyAtTheNewLevel()
+    {
+        using var rig = new AudioRig();
+        AudioSource s = rig.Source(AudioRig.Tone(441, 441));
+        rig.Frame(0.3f);
+        s.Volume = 0.5f;
+        s.Play();
+        float[] x = rig.Frame(1f / 60f);
+        Assert.True(AudioRig.MaxStep(x) <= 0.5f * 2f * MathF.PI * 441f / AudioRig.Rate * 1.05f, "the restart clicks");
+        Assert.Equal(0.25 / Math.Sqrt(2), AudioRig.Rms(x.AsSpan(300)), 0.01);
+        Assert.InRange(s.Time, 0.005f, 0.02f);
+    }
+
+    [Fact]
     public void OneShot_EndsByItselfAndReportsStopped()
     {
         using var rig = new AudioRig();
