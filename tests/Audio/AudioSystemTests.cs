@@ -27,6 +27,9 @@ public sealed class AudioSystemTests
             AudioClip wav = AudioClip.FromWav(path);
             Assert.Equal((2, 44100, 441000), (wav.Channels, wav.SampleRate, wav.Frames));
             Assert.True(AudioRig.Rms(wav.Samples[^2000..]) > 0.3);
+            var left = new float[wav.Frames];
+            for (int i = 0; i < left.Length; i++) left[i] = wav.Samples[2 * i];
+            Assert.True(AudioRig.MaxStep(left) < 0.035f, "the recording has a gap or a jump"); // a clean 441 Hz sine's step is 0.031
             Assert.Equal(0, log.Count(LogLevel.Warning) + log.Count(LogLevel.Error));
         }
         finally
