@@ -73,7 +73,7 @@ internal static class Dsp
         for (int i = 0; i < into.Length; i++) into[i] += from[i] * gain;
     }
 
-    /// <summary>tanh saturation normalised so small signals pass at unity: adds the rasp of a working engine.</summary>
+    /// <summary>tanh saturation normalised so small signals pass unchanged: adds the rasp of a working engine.</summary>
     public static void Saturate(Span<float> x, float drive)
     {
         if (drive <= 0f) return;

@@ -14,28 +14,28 @@ internal static class EngineSynth
         (68f, 0.022f, 0.5f), (115f, 0.016f, 0.8f), (260f, 0.009f, 0.8f), (610f, 0.005f, 0.7f), (1450f, 0.0025f, 0.5f), (3100f, 0.0012f, 0.25f),
     ];
 
-    public static float[] Render(EngineLoopSpec spec, int rate)
+    public static float[] Render(EngineLoopRecipe recipe, int rate)
     {
-        var rng = new SynthRandom(spec.Seed);
-        double[] lengths = CycleLengths(spec, rate, ref rng, out int total);
+        var rng = new SynthRandom(recipe.Seed);
+        double[] lengths = CycleLengths(recipe, rate, ref rng, out int total);
         var main = new float[total];
         var crack = new float[total];
         var hiss = new float[total];
         var intake = new float[total];
-        float load = spec.Load;
-        int period = Math.Max(1, spec.CutOn + spec.CutOff);
+        float load = recipe.Load;
+        int period = Math.Max(1, recipe.CutOn + recipe.CutOff);
         // The first pulse comes just after the start, so a loop starting on its state change answers at once, while
         // the seam itself falls in the quiet tail of the last cycle.
         double t = 0.002 * rate;
-        for (int k = 0; k < spec.Cycles; k++)
+        for (int k = 0; k < recipe.Cycles; k++)
         {
             double d = lengths[k];
             int phase = k % period;
-            bool cut = spec.CutOff > 0 && phase >= spec.CutOn;
-            bool firstAfterCut = spec.CutOff > 0 && phase == 0;
-            bool fires = !cut && rng.Next() >= spec.SkipChance;
-            bool pop = fires && rng.Next() < spec.PopChance;
-            float strength = MathF.Max(0.15f, (0.35f + (0.65f * load)) * (1f + (spec.Variation * rng.Gaussian())));
+            bool cut = recipe.CutOff > 0 && phase >= recipe.CutOn;
+            bool firstAfterCut = recipe.CutOff > 0 && phase == 0;
+            bool fires = !cut && rng.Next() >= recipe.SkipChance;
+            bool pop = fires && rng.Next() < recipe.PopChance;
+            float strength = MathF.Max(0.15f, (0.35f + (0.65f * load)) * (1f + (recipe.Variation * rng.Gaussian())));
             if (firstAfterCut) strength *= 1.3f;
 
             if (fires)
@@ -44,11 +44,11 @@ internal static class EngineSynth
                 {
                     (float hz, float tau, float amp) = Pipe[r];
                     float bright = r >= 4 ? 0.4f + load : 1f;
-                    float extra = pop && r >= 2 ? spec.PopGain * 0.5f : 1f;
+                    float extra = pop && r >= 2 ? recipe.PopGain * 0.5f : 1f;
                     Dsp.AddRing(main, t, hz * (1f + (0.015f * rng.Bipolar())), tau, amp * strength * bright * extra, 0f, rate);
                 }
 
-                float crackAmp = strength * (0.3f + (0.7f * load)) * (pop ? spec.PopGain : 1f) * (firstAfterCut ? 2f : 1f);
+                float crackAmp = strength * (0.3f + (0.7f * load)) * (pop ? recipe.PopGain : 1f) * (firstAfterCut ? 2f : 1f);
                 Dsp.AddBurst(crack, t, pop ? 0.003f : 0.0012f, crackAmp, ref rng, rate);
                 Dsp.AddBurst(hiss, t, (float)(0.3 * d / rate), strength * 0.5f, ref rng, rate, 0.001f);
             }
@@ -62,9 +62,9 @@ internal static class EngineSynth
             Dsp.AddRing(main, t + (0.5 * d), 190f, 0.012f, 0.25f * load, 0f, rate);
 
             // Valves closing, twice a cycle, and a softer cam clack.
-            Dsp.AddRing(main, t + (0.42 * d), rng.Range(3800f, 5200f), 0.0006f, spec.Mechanical, 0f, rate);
-            Dsp.AddRing(main, t + (0.93 * d), rng.Range(3800f, 5200f), 0.0006f, spec.Mechanical, 0f, rate);
-            Dsp.AddRing(main, t + (0.05 * d), 1700f, 0.001f, spec.Mechanical * 0.5f, 0f, rate);
+            Dsp.AddRing(main, t + (0.42 * d), rng.Range(3800f, 5200f), 0.0006f, recipe.Mechanical, 0f, rate);
+            Dsp.AddRing(main, t + (0.93 * d), rng.Range(3800f, 5200f), 0.0006f, recipe.Mechanical, 0f, rate);
+            Dsp.AddRing(main, t + (0.05 * d), 1700f, 0.001f, recipe.Mechanical * 0.5f, 0f, rate);
             t += d;
         }
 
@@ -84,29 +84,29 @@ internal static class EngineSynth
         Biquad.HighPass(25f, 0.7f, rate).ApplyLooped(main);
 
         // Nothing above the top a real exhaust note carries, and headroom for being pitched up without aliasing.
-        Biquad.LowPass(spec.TopHz, 0.7f, rate).ApplyLooped(main);
-        Dsp.Level(main, spec.LevelDb);
+        Biquad.LowPass(recipe.TopHz, 0.7f, rate).ApplyLooped(main);
+        Dsp.Level(main, recipe.LevelDb);
         return main;
     }
 
     // Cycle lengths in samples (fractional), scaled so they add up to a whole number of samples.
-    private static double[] CycleLengths(EngineLoopSpec spec, int rate, ref SynthRandom rng, out int total)
+    private static double[] CycleLengths(EngineLoopRecipe recipe, int rate, ref SynthRandom rng, out int total)
     {
-        var lengths = new double[spec.Cycles];
-        int period = Math.Max(1, spec.CutOn + spec.CutOff);
+        var lengths = new double[recipe.Cycles];
+        int period = Math.Max(1, recipe.CutOn + recipe.CutOff);
         double sum = 0;
-        for (int k = 0; k < spec.Cycles; k++)
+        for (int k = 0; k < recipe.Cycles; k++)
         {
-            double rpm = spec.Rpm * (1 + (spec.Wobble * Math.Sin(2 * Math.PI * spec.WobblePeriods * k / spec.Cycles)));
-            if (spec.CutOff > 0)
+            double rpm = recipe.Rpm * (1 + (recipe.Wobble * Math.Sin(2 * Math.PI * recipe.WobblePeriods * k / recipe.Cycles)));
+            if (recipe.CutOff > 0)
             {
                 int p = k % period;
-                rpm = p < spec.CutOn
-                    ? spec.Rpm - spec.CutDip + (spec.CutDip * (p + 1) / spec.CutOn)
-                    : spec.Rpm - (spec.CutDip * (p - spec.CutOn + 1) / spec.CutOff);
+                rpm = p < recipe.CutOn
+                    ? recipe.Rpm - recipe.CutDip + (recipe.CutDip * (p + 1) / recipe.CutOn)
+                    : recipe.Rpm - (recipe.CutDip * (p - recipe.CutOn + 1) / recipe.CutOff);
             }
 
-            lengths[k] = 120.0 / rpm * rate * (1 + (spec.Jitter * rng.Gaussian()));
+            lengths[k] = 120.0 / rpm * rate * (1 + (recipe.Jitter * rng.Gaussian()));
             sum += lengths[k];
         }
 

@@ -14,27 +14,27 @@ public static class SoundBank
 
     private static readonly Lazy<AudioClip>[] Engines =
     [
-        Loop(new EngineLoopSpec
+        Loop(new EngineLoopRecipe
         {
             Name = "Engine idle", Seed = 11, Rpm = 1350, Cycles = 16, Load = 0.2f, Variation = 0.14f, Jitter = 0.025f,
             Wobble = 0.03f, WobblePeriods = 2, Mechanical = 0.07f, LevelDb = -21f,
         }),
-        Loop(new EngineLoopSpec
+        Loop(new EngineLoopRecipe
         {
             Name = "Engine throttle", Seed = 12, Rpm = 6200, Cycles = 64, Load = 1f, Variation = 0.05f, Jitter = 0.006f,
             Wobble = 0.008f, WobblePeriods = 3, Mechanical = 0.04f, LevelDb = -15f,
         }),
-        Loop(new EngineLoopSpec
+        Loop(new EngineLoopRecipe
         {
             Name = "Engine coasting", Seed = 13, Rpm = 3800, Cycles = 44, Load = 0.12f, Variation = 0.25f, Jitter = 0.01f,
             SkipChance = 0.12f, PopChance = 0.12f, PopGain = 3.5f, Wobble = 0.01f, LevelDb = -20f,
         }),
-        Loop(new EngineLoopSpec
+        Loop(new EngineLoopRecipe
         {
             Name = "Engine rev limiter", Seed = 14, Rpm = 9800, Cycles = 84, Load = 1f, Variation = 0.05f, Jitter = 0.004f,
             CutOn = 5, CutOff = 2, CutDip = 500, Mechanical = 0.04f, LevelDb = -15f,
         }),
-        Loop(new EngineLoopSpec
+        Loop(new EngineLoopRecipe
         {
             Name = "Engine drive", Seed = 15, Rpm = 2000, Cycles = 24, Load = 0.6f, Variation = 0.07f, Jitter = 0.012f,
             Wobble = 0.01f, TopHz = 6000f, LevelDb = -17f,
@@ -73,7 +73,7 @@ public static class SoundBank
         Parallel.ForEach(jobs, j => _ = j.Value);
     }
 
-    private static Lazy<AudioClip> Loop(EngineLoopSpec spec) => new(() => Mono(spec.Name, EngineSynth.Render(spec, SampleRate)));
+    private static Lazy<AudioClip> Loop(EngineLoopRecipe recipe) => new(() => Mono(recipe.Name, EngineSynth.Render(recipe, SampleRate)));
 
     private static AudioClip Mono(string name, float[] samples) => new(name, samples, 1, SampleRate);
 }

@@ -1,7 +1,7 @@
 namespace WheelieCity.Art.Sound;
 
 /// <summary>How one engine loop should sound: speed, load and the irregularities that make it a real engine.</summary>
-internal sealed record EngineLoopSpec
+internal sealed record EngineLoopRecipe
 {
     public required string Name { get; init; }
 
