@@ -126,17 +126,18 @@ internal static class TextPainter
             float adv = font.Advance(font.Find(cp)) * k + spacing;
             if (wrap && width + adv > maxWidth && at > lineStart)
             {
-                if (lastBreak > lineStart)
+                if (ch == ' ')
+                {
+                    // The space that overflows is the break itself.
+                    Lines[count++] = (lineStart, at, width);
+                    lineStart = at + 1;
+                    width = 0f;
+                }
+                else if (lastBreak > lineStart)
                 {
                     Lines[count++] = (lineStart, lastBreak, widthAtBreak);
                     lineStart = lastBreak + 1;
                     width = Measure(s, lineStart, i + 1, font, k, spacing);
-                }
-                else if (ch == ' ')
-                {
-                    Lines[count++] = (lineStart, at, width);
-                    lineStart = at + 1;
-                    width = 0f;
                 }
                 else
                 {
