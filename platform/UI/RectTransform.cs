@@ -27,11 +27,32 @@ public sealed class RectTransform : Component
     /// <summary>Offset of the pivot from the anchor point, reference pixels.</summary>
     public Vector2 AnchoredPosition { get; set; }
 
-    /// <summary>Rotation about the pivot, degrees, counter-clockwise as seen on screen (needles turn with it).</summary>
-    public float LocalRotation { get; set; }
+    /// <summary>
+    /// Rotation about the pivot, degrees, counter-clockwise as seen on screen (needles turn with it). This is the scene
+    /// object's local rotation about z and reads back in [0, 360), like Euler angles, so code that sets the transform's Euler angles (0, 0, a) turns the element too.
+    /// </summary>
+    public float LocalRotation
+    {
+        get
+        {
+            Quaternion q = Transform.LocalRotation;
+            float a = 2f * MathF.Atan2(q.Z, q.W) * (180f / MathF.PI);
+            a -= MathF.Floor(a / 360f) * 360f;
+            return a >= 360f ? 0f : a;
+        }
+        set => Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, value * (MathF.PI / 180f));
+    }
 
-    /// <summary>Scale about the pivot (1 is natural size); scales the children too.</summary>
-    public Vector2 LocalScale { get; set; } = Vector2.One;
+    /// <summary>Scale about the pivot (1 is natural size), the x and y of the scene object's local scale; scales the children too.</summary>
+    public Vector2 LocalScale
+    {
+        get
+        {
+            Vector3 s = Transform.LocalScale;
+            return new Vector2(s.X, s.Y);
+        }
+        set => Transform.LocalScale = new Vector3(value.X, value.Y, Transform.LocalScale.Z);
+    }
 
     /// <summary>The owning canvas: the nearest one up the parent chain, or null when the element is not under one.</summary>
     public Canvas? Canvas

@@ -66,6 +66,11 @@ public class LayoutTests
         needle.Pivot = new Vector2(0f, 0.5f);
         needle.LocalRotation = 90f;
         AssertNear(new Vector2(300f, 720f - 300f), needle.LocalPointToScreenPoint(new Vector2(100f, 0f)));
+
+        // Gauge code may set the needle's transform angles instead.
+        needle.Transform.LocalEulerAngles = new Vector3(0f, 0f, 270f);
+        AssertNear(new Vector2(300f, 720f - 100f), needle.LocalPointToScreenPoint(new Vector2(100f, 0f)));
+        Assert.Equal(270f, needle.LocalRotation, 3);
     }
 
     [Fact]
