@@ -35,7 +35,9 @@ internal static class ImagePainter
                 };
                 ReadOnlySpan<Vector2> poly = Shape.AsSpan(0, n);
                 if (fillVisible) FillShape(img, ctx, poly, top, bottom);
-                if (img.OutlineWidth > 0f && outline.A > 0.001f) Outline(ctx, poly, img.OutlineWidth, outline);
+                bool outlined = img.OutlineWidth > 0f && outline.A > 0.001f;
+                if (outlined) Outline(ctx, poly, img.OutlineWidth, outline);
+                if ((img.Shape != ImageShape.Rectangle || ctx.IsRotated) && (outlined || (fillVisible && !hasFill))) Feather(ctx, poly, outlined ? outline : top, outlined ? outline : bottom);
                 break;
             }
 
@@ -87,6 +89,21 @@ internal static class ImagePainter
         }
     }
 
+    /// <summary>
+    /// A one-pixel band fading to clear around a curved or rotated edge: smooth edges without multisampling.
+    /// </summary>
+    private static void Feather(in UiDrawContext ctx, ReadOnlySpan<Vector2> poly, Color top, Color bottom)
+    {
+        float w = 1f / MathF.Max(ctx.PixelScale, 1e-4f);
+        ShapeBuilder.Inset(poly, -w, Inner);
+        for (int i = 0; i < poly.Length; i++)
+        {
+            int j = (i + 1) % poly.Length;
+            Color ci = ctx.Blend(poly[i].Y, top, bottom), cj = ctx.Blend(poly[j].Y, top, bottom);
+            ctx.FillQuad(poly[i], ci, poly[j], cj, Inner[j], cj.WithAlpha(0f), Inner[i], ci.WithAlpha(0f));
+        }
+    }
+
     private static void Outline(in UiDrawContext ctx, ReadOnlySpan<Vector2> poly, float width, Color color)
     {
         float w = Math.Min(width, Math.Min(ctx.Rect.Width, ctx.Rect.Height) * 0.5f);
@@ -115,6 +132,8 @@ internal static class ImagePainter
         int full = ShapeBuilder.CircleSegments(MathF.Max(outer.X, outer.Y) * ctx.PixelScale);
         int seg = Math.Max(2, (int)MathF.Ceiling(full * MathF.Abs(sweep) / MathF.Tau));
         bool linear = img.FillMethod is FillMethod.Horizontal or FillMethod.Vertical && img.FillAmount < 1f;
+        float feather = 1f / MathF.Max(ctx.PixelScale, 1e-4f);
+        bool smooth = img.FillMethod is FillMethod.None or FillMethod.Radial;
         Vector2 po = default, pi = default;
         for (int i = 0; i <= seg; i++)
         {
@@ -131,8 +150,15 @@ internal static class ImagePainter
                 }
                 else
                 {
-                    ctx.FillQuad(pi, ctx.Blend(pi.Y, top, bottom), po, ctx.Blend(po.Y, top, bottom), o,
-                        ctx.Blend(o.Y, top, bottom), n, ctx.Blend(n.Y, top, bottom));
+                    Color cpi = ctx.Blend(pi.Y, top, bottom), cpo = ctx.Blend(po.Y, top, bottom);
+                    Color co = ctx.Blend(o.Y, top, bottom), cn = ctx.Blend(n.Y, top, bottom);
+                    ctx.FillQuad(pi, cpi, po, cpo, o, co, n, cn);
+                    if (smooth)
+                    {
+                        Vector2 dPrev = Vector2.Normalize(po - c), dNow = Vector2.Normalize(o - c);
+                        ctx.FillQuad(po, cpo, po + dPrev * feather, cpo.WithAlpha(0f), o + dNow * feather, co.WithAlpha(0f), o, co);
+                        ctx.FillQuad(n, cn, n - dNow * feather, cn.WithAlpha(0f), pi - dPrev * feather, cpi.WithAlpha(0f), pi, cpi);
+                    }
                 }
             }
 

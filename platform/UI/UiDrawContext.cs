@@ -23,6 +23,9 @@ internal readonly struct UiDrawContext(IUiPainter painter, UiRect rect, Matrix3x
     /// <summary>Screen rotation of local +x, degrees clockwise on screen (what raylib calls rotation).</summary>
     public float ScreenAngle => MathF.Atan2(ToScreen.M12, ToScreen.M11) * (180f / MathF.PI);
 
+    /// <summary>True when local axes are not aligned with the screen's (a turned needle).</summary>
+    public bool IsRotated => MathF.Abs(ToScreen.M12) > 1e-4f || MathF.Abs(ToScreen.M21) > 1e-4f;
+
     public Vector2 Screen(Vector2 local) => Vector2.Transform(local, ToScreen);
 
     /// <summary>Fills a convex polygon given in local space with a vertical gradient (top colour at the rect's top).</summary>

@@ -53,11 +53,11 @@ public class DrawingTests
         Image img = ui.Box("Bar", 100, 100, 200, 200);
         img.Shape = shape;
         img.RingThickness = 30f;
+        img.FillMethod = method;
         ui.Ready();
         var full = new RecordingPainter();
         UiTree.Draw(ui.Canvas, full);
 
-        img.FillMethod = method;
         img.FillAmount = amount;
         var part = new RecordingPainter();
         UiTree.Draw(ui.Canvas, part);

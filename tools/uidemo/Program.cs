@@ -27,7 +27,7 @@ var log = new Logger();
 var engine = new Engine(log, input: ScriptedInput.Parse(script));
 var hud = Demo.Build(engine);
 
-Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+if (Environment.GetEnvironmentVariable("UIDEMO_MSAA") == "1") Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
 Raylib.InitWindow(width, height, "UI demo");
 UiRenderer ui = UiRenderer.For(engine);
 for (int frame = 0; frame < 40; frame++)
