@@ -13,14 +13,14 @@ int width = args.Length > 0 ? int.Parse(args[0]) : 1280;
 int height = args.Length > 1 ? int.Parse(args[1]) : 720;
 string output = args.Length > 2 ? args[2] : "uidemo.png";
 
-// Pointers in window pixels of a 1280 × 720 layout, scaled to the window so the same spots are hit at any size.
-float s = MathF.Sqrt(width / 1280f * (height / 720f));
-string P(float x, float y) => $"{x / 1280f * width:0.0} {(720f - (720f - y) * s) * 1f:0.0}";
+// Pointers given on the 1280 × 720 layout, scaled to the window (exact for 16:9 sizes).
+string P(float x, float y) => $"{x / 1280f * width:0.0} {y / 720f * height:0.0}";
 string script = $"""
-    0.10 pointer 0 down {P(1180, 610)}
-    0.15 pointer 1 down {P(900, 300)}
-    0.30 pointer 1 drag {P(1000, 300)}
-    0.40 pointer 1 up {P(1000, 300)}
+    0.10 pointer 0 down {P(1180, 620)}
+    0.15 pointer 1 down {P(420, 272)}
+    0.30 pointer 1 drag {P(520, 272)}
+    0.35 pointer 2 down {P(760, 330)}
+    0.45 pointer 2 drag {P(820, 300)}
     """;
 
 var log = new Logger();
@@ -54,6 +54,7 @@ Console.WriteLine($"wrote {output}");
 
 internal sealed class Demo
 {
+    public Button Throttle = null!;
     private Text speed = null!;
     private RectTransform needle = null!;
     private RectTransform revNeedle = null!;
@@ -146,7 +147,7 @@ internal sealed class Demo
         UiFactory.CreateButton("Close", panel.Transform, new Vector2(1f, 1f), new Vector2(-10f, -10f), new Vector2(44f, 44f), icon: ImageShape.Cross);
         Image disabledDemo = UiFactory.CreateButton("Buy", panel.Transform, new Vector2(0f, 0f), new Vector2(300f, 220f), new Vector2(0f), "X").GetComponent<Image>()!;
         disabledDemo.SceneObject.SetActive(false);
-        _ = throttle;
+        d.Throttle = throttle;
         return d;
     }
 
