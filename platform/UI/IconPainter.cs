@@ -9,7 +9,10 @@ namespace WheelieCity.Platform.UI;
 /// </summary>
 internal static class IconPainter
 {
-    private static readonly Vector2[] Scratch = new Vector2[ShapeBuilder.MaxPoints + 8];
+    [ThreadStatic]
+    private static Vector2[]? scratch;
+
+    private static Vector2[] Scratch => scratch ??= new Vector2[ShapeBuilder.MaxPoints + 8];
 
     public static void Draw(ImageShape shape, in UiDrawContext ctx, Color c)
     {

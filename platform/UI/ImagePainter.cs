@@ -3,12 +3,17 @@ using WheelieCity.Platform.Maths;
 
 namespace WheelieCity.Platform.UI;
 
-/// <summary>Turns an <see cref="Image"/> into triangles. Single-threaded scratch buffers keep it allocation-free.</summary>
+/// <summary>Turns an <see cref="Image"/> into triangles. Per-thread scratch buffers keep it allocation-free.</summary>
 internal static class ImagePainter
 {
-    private static readonly Vector2[] Shape = new Vector2[ShapeBuilder.MaxPoints + 8];
-    private static readonly Vector2[] Clipped = new Vector2[ShapeBuilder.MaxPoints + 8];
-    private static readonly Vector2[] Inner = new Vector2[ShapeBuilder.MaxPoints + 8];
+    [ThreadStatic]
+    private static Vector2[]? shape, clipped, inner;
+
+    private static Vector2[] Shape => shape ??= new Vector2[ShapeBuilder.MaxPoints + 8];
+
+    private static Vector2[] Clipped => clipped ??= new Vector2[ShapeBuilder.MaxPoints + 8];
+
+    private static Vector2[] Inner => inner ??= new Vector2[ShapeBuilder.MaxPoints + 8];
 
     public static void Draw(Image img, in UiDrawContext ctx)
     {

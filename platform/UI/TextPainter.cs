@@ -7,7 +7,10 @@ namespace WheelieCity.Platform.UI;
 internal static class TextPainter
 {
     private const int MaxLines = 128;
-    private static readonly (int Start, int End, float Width)[] Lines = new (int, int, float)[MaxLines];
+    [ThreadStatic]
+    private static (int Start, int End, float Width)[]? lineBuffer;
+
+    private static (int Start, int End, float Width)[] Lines => lineBuffer ??= new (int, int, float)[MaxLines];
 
     public static void Draw(Text text, in UiDrawContext ctx)
     {
