@@ -47,7 +47,61 @@ internal sealed class CollisionFilters : IBroadPhaseFilter, INarrowPhaseFilter
         // upward; put both points back on the line through the centre.
         if (shapeA is MeshTriangle && shapeB is ColliderShape { OriginalShape: SphereShape } sb) CentreOnLine(sb, ref pointA, ref pointB, ref normal);
         else if (shapeB is MeshTriangle && shapeA is ColliderShape { OriginalShape: SphereShape } sa) CentreOnLine(sa, ref pointA, ref pointB, ref normal);
+        else if (shapeA is ColliderShape { OriginalShape: SphereShape } sphereA && shapeB is ColliderShape { OriginalShape: BoxShape } boxB && boxB.RigidBody?.MotionType == Jitter2.Dynamics.MotionType.Static)
+            SeamToFace(sphereA, boxB, ref pointA, ref pointB, ref normal, ref penetration, sphereFirst: true);
+        else if (shapeB is ColliderShape { OriginalShape: SphereShape } sphereB && shapeA is ColliderShape { OriginalShape: BoxShape } boxA && boxA.RigidBody?.MotionType == Jitter2.Dynamics.MotionType.Static)
+            SeamToFace(sphereB, boxA, ref pointB, ref pointA, ref normal, ref penetration, sphereFirst: false);
         return true;
+    }
+
+    /// <summary>
+    /// Road boxes laid end to end: a wheel rolling onto the next box touches its edge a little below the sphere's
+    /// bottom, and the slanted edge normal launches it. When the sphere's centre lies well above one face and only
+    /// slightly past the neighbouring face, treat the contact as one with the first face.
+    /// </summary>
+    private static void SeamToFace(ColliderShape sphere, ColliderShape box, ref JVector spherePoint, ref JVector boxPoint, ref JVector normal, ref float penetration, bool sphereFirst)
+    {
+        var sb = sphere.RigidBody;
+        var bb = box.RigidBody;
+        if (sb == null || bb == null) return;
+        JVector st = sphere.Translation, bt = box.Translation;
+        JQuaternion sq = sb.Orientation, bq = bb.Orientation;
+        JVector centre = sb.Position + JVector.Transform(st, sq);
+        JVector boxCentre = bb.Position + JVector.Transform(bt, bq);
+        JMatrix basis = JMatrix.CreateFromQuaternion(bq) * box.Transformation;
+        JVector rel = centre - boxCentre;
+        JVector local = JVector.TransposedTransform(rel, basis);
+        JVector half = ((BoxShape)box.OriginalShape).Size * 0.5f;
+        float radius = ((SphereShape)sphere.OriginalShape).Radius;
+
+        int axis = -1;
+        float best = 0f, second = 0f;
+        for (int k = 0; k < 3; k++)
+        {
+            float outside = MathF.Abs(local[k]) - half[k];
+            if (outside > best)
+            {
+                second = best;
+                best = outside;
+                axis = k;
+            }
+            else if (outside > second)
+            {
+                second = outside;
+            }
+        }
+
+        // Only a shallow touch past the side: a real step or kerb reaches much higher up the sphere.
+        if (axis < 0 || second <= 0f || best < 2f * second || best >= radius) return;
+        JVector faceLocal = JVector.Zero;
+        faceLocal[axis] = MathF.Sign(local[axis]);
+        JVector face = JVector.Transform(faceLocal, basis);
+        face = JVector.Normalize(face);
+        spherePoint = centre - face * radius;
+        boxPoint = centre - face * best;
+        penetration = radius - best;
+        normal = JVector.Dot(face, normal) >= 0f ? face : -face;
+        _ = sphereFirst;
     }
 
     private static void CentreOnLine(ColliderShape sphere, ref JVector pointA, ref JVector pointB, ref JVector normal)
