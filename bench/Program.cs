@@ -1,0 +1,28 @@
+using System.Diagnostics;
+using BenchmarkDotNet.Running;
+using WheelieCity.Bench;
+
+// --quick: a fast stopwatch run (median µs per step, bytes allocated per step); otherwise BenchmarkDotNet.
+if (args.Contains("--quick"))
+{
+    using var scene = new RidingScene();
+    for (int i = 0; i < 300; i++) scene.Step();
+    const int steps = 3000;
+    var times = new double[steps];
+    long before = GC.GetAllocatedBytesForCurrentThread();
+    for (int i = 0; i < steps; i++)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        scene.Step();
+        times[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+    }
+
+    long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+    Array.Sort(times);
+    Console.WriteLine($"bodies {scene.World.BodyCount}, static colliders {scene.World.StaticColliderCount}, joints {scene.World.ActiveJointCount}");
+    Console.WriteLine($"physics step: median {times[steps / 2]:F1} us, p95 {times[steps * 95 / 100]:F1} us, {(double)allocated / steps:F1} bytes allocated per step");
+    Console.WriteLine($"bike at {scene.Bike.Transform.Position}, velocity {scene.Bike.Velocity}");
+    return;
+}
+
+BenchmarkSwitcher.FromAssembly(typeof(PhysicsStepBenchmark).Assembly).Run(args);
