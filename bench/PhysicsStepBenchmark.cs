@@ -4,7 +4,6 @@ namespace WheelieCity.Bench;
 
 /// <summary>One physics step of the riding-shaped scene (<see cref="RidingScene"/>).</summary>
 [MemoryDiagnoser]
-[SimpleJob(warmupCount: 5, iterationCount: 15, invocationCount: 2000)]
 public class PhysicsStepBenchmark
 {
     private RidingScene scene = null!;

@@ -1,13 +1,17 @@
 using System.Diagnostics;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Running;
+using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using WheelieCity.Bench;
 
 // --quick: a fast stopwatch run (median µs per step, bytes allocated per step); otherwise BenchmarkDotNet.
 if (args.Contains("--quick"))
 {
     using var scene = new RidingScene();
-    for (int i = 0; i < 300; i++) scene.Step();
-    const int steps = 3000;
+    // Long enough for the JIT to reach its optimised code and for the scene to settle.
+    for (int i = 0; i < 3000; i++) scene.Step();
+    const int steps = 5000;
     var times = new double[steps];
     long before = GC.GetAllocatedBytesForCurrentThread();
     for (int i = 0; i < steps; i++)
@@ -25,4 +29,8 @@ if (args.Contains("--quick"))
     return;
 }
 
-BenchmarkSwitcher.FromAssembly(typeof(PhysicsStepBenchmark).Assembly).Run(args);
+// In process: the project's file name differs from its assembly name, which the default toolchain cannot build.
+IConfig config = DefaultConfig.Instance.AddJob(Job.Default
+    .WithWarmupCount(5).WithIterationCount(15).WithInvocationCount(2000).WithUnrollFactor(1)
+    .WithToolchain(InProcessEmitToolchain.Instance));
+BenchmarkSwitcher.FromAssembly(typeof(PhysicsStepBenchmark).Assembly).Run(args, config);

@@ -23,6 +23,8 @@ public sealed class RidingScene : IDisposable
         Engine.FlushCreation();
     }
 
+    private float direction = 1f;
+
     public Engine Engine { get; }
 
     public PhysicsWorld World { get; }
@@ -40,8 +42,11 @@ public sealed class RidingScene : IDisposable
     public void Step()
     {
         float dt = Engine.Time.FixedDeltaTime;
-        if (Bike.Velocity.Z < 20f) Bike.AddForce(new Vector3(0f, 0f, 3000f));
-        if (Bike.Transform.Position.Z > 300f) Restart();
+        // Ride up and down the 340 m road: brake and reverse at each end.
+        float z = Bike.Transform.Position.Z;
+        if (z > 300f) direction = -1f;
+        else if (z < 0f) direction = 1f;
+        if (Bike.Velocity.Z * direction < 20f) Bike.AddForce(new Vector3(0f, 0f, 3000f * direction));
         Vector3 e = Bike.Transform.EulerAngles;
         FrontWheel.Transform.Rotation = Rotation.Euler(e.X, e.Y, 0f);
         FrontJoint.Axis = Vector3.UnitX;
@@ -53,17 +58,6 @@ public sealed class RidingScene : IDisposable
 
     public void Dispose() => Engine.Dispose();
 
-    /// <summary>Back to the start of the road (the road is 340 m long).</summary>
-    private void Restart()
-    {
-        foreach (RigidBody rb in new[] { Bike, FrontWheel, RearWheel })
-        {
-            Vector3 p = rb.Transform.Position;
-            rb.Transform.Position = new Vector3(0f, p.Y, p.Z - 300f);
-            rb.Transform.Rotation = Quaternion.Identity;
-            rb.Velocity = new Vector3(0f, 0f, 20f);
-        }
-    }
 
     private void BuildCity()
     {
