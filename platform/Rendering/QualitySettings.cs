@@ -15,11 +15,11 @@ public sealed class QualitySettings
     public static readonly IReadOnlyList<QualityPreset> Presets =
     [
         new("Very Low", ShadowQuality.Disable, 1024, 120f, 512, 24f, 180f, 0),
-        new("Low", ShadowQuality.HardOnly, 1024, 140f, 512, 30f, 250f, 0),
-        new("Medium", ShadowQuality.All, 2048, 160f, 1024, 36f, 350f, 0),
-        new("High", ShadowQuality.All, 2048, 200f, 1024, 44f, 500f, 0),
-        new("Very High", ShadowQuality.All, 4096, 260f, 2048, 50f, 800f, 4),
-        new("Ultra", ShadowQuality.All, 4096, 320f, 2048, 60f, 1500f, 4),
+        new("Low", ShadowQuality.HardOnly, 1024, 120f, 512, 30f, 250f, 0),
+        new("Medium", ShadowQuality.All, 2048, 140f, 1024, 40f, 350f, 0),
+        new("High", ShadowQuality.All, 2048, 180f, 2048, 45f, 500f, 0),
+        new("Very High", ShadowQuality.All, 4096, 240f, 2048, 50f, 800f, 4),
+        new("Ultra", ShadowQuality.All, 4096, 300f, 2048, 60f, 1500f, 4),
     ];
 
     /// <summary>The current preset index.</summary>

@@ -82,8 +82,13 @@ internal static class RenderShaders
             float lit = 1.0;
             if (sunLight.r + sunLight.g + sunLight.b > 0.0)
             {
-                if (shadowParams.x > 0.5) lit = mix(1.0, texture(texture1, shadowStatic), inside(shadowStatic));
-                if (shadowParams.y > 0.5) lit = min(lit, mix(1.0, texture(texture2, shadowDynamic), inside(shadowDynamic)));
+                // The sharp near map wins where it reaches, fading into the long-lived far map at its rim.
+                vec3 pn = shadowDynamic;
+                float near = shadowParams.y > 0.5
+                    ? clamp(min(min(pn.x, 1.0 - pn.x), min(pn.y, 1.0 - pn.y)) * 12.0, 0.0, 1.0) * step(pn.z, 1.0)
+                    : 0.0;
+                if (near < 1.0 && shadowParams.x > 0.5) lit = mix(1.0, texture(texture1, shadowStatic), inside(shadowStatic));
+                if (near > 0.0) lit = mix(lit, texture(texture2, pn), near);
             }
 
             vec3 colour = baseLight + sunLight * mix(1.0 - shadowParams.z, 1.0, lit);

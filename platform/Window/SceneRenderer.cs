@@ -12,8 +12,9 @@ namespace WheelieCity.Platform.Window;
 
 /// <summary>
 /// Draws each frame into the window: the sky, the scene from <see cref="Camera.Main"/> lit by the sun with shadow
-/// mapping and fog, then the registered 2D overlays. Static geometry is merged into chunks and shadowed from a large
-/// map that is redrawn only when the city changes or the camera travels far; moving objects get a small map each frame.
+/// mapping and fog, then the registered 2D overlays. Static geometry is merged into chunks. Shadows come from two maps:
+/// a sharp near map drawn every frame around the camera with everything that casts, and a far map of static geometry
+/// only, redrawn when the city changes, the sun turns or the camera travels far.
 /// Reach it with engine.GetService&lt;SceneRenderer&gt;().
 /// </summary>
 public sealed class SceneRenderer : IEngineSystem, IDisposable
@@ -167,8 +168,8 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
         {
             staticMap?.Dispose();
             dynamicMap?.Dispose();
-            staticMap = new ShadowMap(preset.StaticShadowMapSize);
-            dynamicMap = new ShadowMap(preset.DynamicShadowMapSize);
+            staticMap = new ShadowMap(preset.FarShadowMapSize);
+            dynamicMap = new ShadowMap(preset.NearShadowMapSize);
             mapQualityVersion = quality.Version;
             staticMapBatchVersion = -1;
             samplersSoft = null;
@@ -183,10 +184,10 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
             samplersSoft = soft;
         }
 
-        // The static map covers a square around the camera; it is redrawn when the camera leaves its middle half,
+        // The far map holds static geometry only and covers a square around the camera; it is redrawn when the camera leaves its middle half,
         // the city changes or the sun turns.
         Bounds city = batcher.Bounds;
-        float extent = preset.StaticShadowExtent;
+        float extent = preset.FarShadowExtent;
         Vector3 focus = eye + new Vector3(forward.X, 0f, forward.Z) * (extent * 0.15f);
         bool wandered = float.IsNaN(staticMapCentre.X) || MathF.Abs(focus.X - staticMapCentre.X) > extent * 0.25f || MathF.Abs(focus.Z - staticMapCentre.Z) > extent * 0.25f;
         if (!city.IsEmpty && (batcher.Version != staticMapBatchVersion || wandered || Vector3.Dot(staticMapSun, sunDirection) < 0.9999f))
@@ -196,7 +197,7 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
             float depth = city.Size.Length() + 20f;
             Vector3 c = new(centre.X, city.Center.Y, centre.Z);
             staticMap.Fit(c, sunDirection, extent, depth, out Matrix4x4 view, out Matrix4x4 projection);
-            DrawCasters(staticMap, view, projection, statics: true);
+            DrawCasters(staticMap, view, projection, statics: true, moving: false);
             staticMapCentre = centre;
             staticMapBatchVersion = batcher.Version;
             staticMapSun = sunDirection;
@@ -208,13 +209,14 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
             staticMap.HasContent = false;
         }
 
+        // The near map is redrawn every frame with everything that casts, for sharp shadows around the camera.
         float distance = preset.ShadowDistance;
-        Vector3 dynFocus = eye + forward * (distance * 0.3f);
-        dynamicMap.Fit(dynFocus, sunDirection, distance, 120f, out Matrix4x4 dview, out Matrix4x4 dprojection);
-        dynamicMap.HasContent = DrawCasters(dynamicMap, dview, dprojection, statics: false) > 0;
+        Vector3 nearFocus = eye + forward * (distance * 0.3f);
+        dynamicMap.Fit(nearFocus, sunDirection, distance, 160f, out Matrix4x4 dview, out Matrix4x4 dprojection);
+        dynamicMap.HasContent = DrawCasters(dynamicMap, dview, dprojection, statics: true, moving: true) > 0;
     }
 
-    private int DrawCasters(ShadowMap map, Matrix4x4 view, Matrix4x4 projection, bool statics)
+    private int DrawCasters(ShadowMap map, Matrix4x4 view, Matrix4x4 projection, bool statics, bool moving)
     {
         Frustum frustum = Frustum.From(view * projection);
         int drawn = 0;
@@ -230,7 +232,8 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
                 drawn += DrawParts(meshes.Get(c.Mesh), depthMaterial, Matrix4x4.Identity, -1);
             }
         }
-        else
+
+        if (moving)
         {
             for (int i = 0; i < dynamic.Count; i++)
             {

@@ -15,14 +15,14 @@ public class QualitySettingsTests
         for (int i = 1; i < p.Count; i++)
         {
             Assert.True(p[i].Shadows >= p[i - 1].Shadows, p[i].Name);
-            Assert.True(p[i].StaticShadowMapSize >= p[i - 1].StaticShadowMapSize, p[i].Name);
-            Assert.True(p[i].DynamicShadowMapSize >= p[i - 1].DynamicShadowMapSize, p[i].Name);
+            Assert.True(p[i].FarShadowMapSize >= p[i - 1].FarShadowMapSize, p[i].Name);
+            Assert.True(p[i].NearShadowMapSize >= p[i - 1].NearShadowMapSize, p[i].Name);
             Assert.True(p[i].ShadowDistance >= p[i - 1].ShadowDistance, p[i].Name);
             Assert.True(p[i].DrawDistance >= p[i - 1].DrawDistance, p[i].Name);
             Assert.True(p[i].Antialiasing >= p[i - 1].Antialiasing, p[i].Name);
         }
 
-        Assert.All(p, x => Assert.True(int.IsPow2(x.StaticShadowMapSize) && int.IsPow2(x.DynamicShadowMapSize), x.Name));
+        Assert.All(p, x => Assert.True(int.IsPow2(x.FarShadowMapSize) && int.IsPow2(x.NearShadowMapSize), x.Name));
         QualityPreset d = p[QualitySettings.DefaultLevel];
         Assert.NotEqual(ShadowQuality.Disable, d.Shadows);
         Assert.Equal(0, d.Antialiasing);
