@@ -9,5 +9,6 @@ public static class GameScenes
     public static void Register(Engine engine)
     {
         engine.Scenes.Register(new SceneDefinition("Demo", 0, DemoScene.Build));
+        City.CityPreviewScene.Register(engine);
     }
 }
