@@ -18,7 +18,7 @@ internal static class BuildingBuilder
     private const float BandOut = 0.06f;
 
     /// <summary>Everything about one building's look.</summary>
-    public sealed record Look(float Height, int UpperFloors, bool Shops, FacadeStyle Style, Color Wall, Color Trim, Color Bright, float WindowWidth, float Pitch, bool BandedFloors);
+    public sealed record Look(float Height, int UpperFloors, bool Shops, FacadeStyle Style, Color Wall, Color Trim, Color Bright, float WindowWidth, float Pitch, bool BandedFloors, bool OwnFront = false);
 
     public static Look RandomLook(Random random, int upperFloors, bool shops)
     {
@@ -81,7 +81,7 @@ internal static class BuildingBuilder
         Vector3 along = new(-n.Z, 0f, n.X);
         int rows = look.UpperFloors + (look.Shops ? 0 : 1);
         float firstFloor = baseY + (look.Shops ? ShopFloorHeight : 0f);
-        if (shopFront) ShopFront(meshes, wallBase, n, along, width, baseY, look, random);
+        if (shopFront && !look.OwnFront) ShopFront(meshes, wallBase, n, along, width, baseY, look, random);
         float usable = width - 2.4f;
         if (usable < 1.5f || rows <= 0) return;
         Vector3 glassBase = wallBase + n * GlassOut;

@@ -26,7 +26,7 @@ public sealed class CityPreviewCamera : Behaviour
         if (High)
         {
             float a = (200f + t * 4f) * MathF.PI / 180f;
-            var eye = new Vector3(MathF.Sin(a) * 330f, 120f, MathF.Cos(a) * 330f);
+            var eye = new Vector3(MathF.Sin(a) * 210f, 95f, MathF.Cos(a) * 210f);
             Transform.Position = eye;
             Transform.LookAt(new Vector3(0f, 0f, 0f));
         }
