@@ -68,9 +68,12 @@ internal static class BlockBuilder
             float at = from;
             foreach (LotReservation r in reserved.Where(r => r.Col == block.Col && r.Row == block.Row && r.Front == front).OrderBy(r => r.From))
             {
-                if (r.From > at) spans.Add((at, r.From, null));
-                spans.Add((r.From, r.To, r));
-                at = r.To;
+                // A reservation never reaches past the side's own ends, where the corner plots stand.
+                float ra = Math.Clamp(r.From, at, to), rb = Math.Clamp(r.To, ra, to);
+                if (rb - ra < 1f) continue;
+                if (ra > at) spans.Add((at, ra, null));
+                spans.Add((ra, rb, r));
+                at = rb;
             }
 
             if (to > at) spans.Add((at, to, null));
@@ -82,6 +85,8 @@ internal static class BlockBuilder
                     continue;
                 }
 
+                // A sliver too narrow for a building stays an alley.
+                if (b - a < 6f) continue;
                 List<float> cuts = Split(b - a, avenue ? 22f : 16f, avenue ? 38f : 30f, random);
                 var row = new List<(Lot Lot, BuildingBuilder.Look Look)>();
                 float x = a;

@@ -108,7 +108,7 @@ public static class CityBuilder
                 (Bounds box, Vector3 door) = LandmarkBuilder.BikeShop(meshes, colliders, random, lot);
                 Add(LandmarkKind.BikeShop, "Bike shop", lot, box, door, avenueReach);
             }),
-            new(2, 1, -Vector3.UnitX, -292f, -270f, 22f, lot =>
+            new(2, 1, -Vector3.UnitX, -284f, -262f, 22f, lot =>
             {
                 (Bounds box, Vector3 door) = LandmarkBuilder.Workshop(meshes, colliders, random, lot);
                 Add(LandmarkKind.Workshop, "Workshop", lot, box, door, avenueReach);
