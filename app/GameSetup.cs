@@ -1,3 +1,4 @@
+using WheelieCity.Art.Sound;
 using WheelieCity.Platform.Core;
 using WheelieCity.Scenes;
 
@@ -17,6 +18,7 @@ public static class GameSetup
     /// <summary>Prepares the engine for a run with these options.</summary>
     public static void Configure(Engine engine, RunOptions options)
     {
+        SoundBank.Prepare();
         GameScenes.Register(engine);
         int scene = options.Scene ?? 0;
         if (!engine.Scenes.Definitions.Any(d => d.BuildIndex == scene))

@@ -1,3 +1,4 @@
+using WheelieCity.Platform.Audio;
 using WheelieCity.Platform.Core;
 using WheelieCity.Platform.Input;
 
@@ -10,7 +11,8 @@ public sealed class HeadlessHost : IHost
     public IInputBackend CreateInput(ScriptedInput? script) => script ?? (IInputBackend)new NullInputBackend();
 
     /// <inheritdoc />
-    public void Attach(Engine engine, RunOptions options) { }
+    public void Attach(Engine engine, RunOptions options) =>
+        AudioSystem.Attach(engine, AudioOutputKind.Silent, options.RecordAudioPath);
 
     /// <inheritdoc />
     public int Run(Engine engine, RunOptions options, FrameStats stats)

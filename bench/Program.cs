@@ -1,0 +1,27 @@
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
+using BenchmarkDotNet.Running;
+using BenchmarkDotNet.Toolchains.InProcess.Emit;
+
+namespace WheelieCity.Bench;
+
+/// <summary>
+/// Runs the benchmarks picked on the command line, e.g. <c>dotnet run -c Release --project bench -- --filter "*"</c>.
+/// <c>--quick</c> times the physics step with a stopwatch instead; <c>sounds DIR</c> exports the synthesised sounds.
+/// </summary>
+public static class Program
+{
+    /// <summary>Entry point.</summary>
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "sounds") return SoundExport.Run(args[1..]);
+        if (args.Contains("--quick")) return PhysicsQuickRun.Run();
+
+        // In process: the project's file name differs from its assembly name, which the default toolchain cannot build.
+        IConfig config = DefaultConfig.Instance.AddJob(Job.Default
+            .WithWarmupCount(5).WithIterationCount(15).WithInvocationCount(2000).WithUnrollFactor(1)
+            .WithToolchain(InProcessEmitToolchain.Instance));
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args.Where(a => a != "--inProcess").ToArray(), config);
+        return 0;
+    }
+}

@@ -1,0 +1,73 @@
+using WheelieCity.Platform.Core;
+
+namespace WheelieCity.Platform.Animation;
+
+/// <summary>
+/// Pulls the end of a limb (<see cref="Root"/> → <see cref="Mid"/> → <see cref="Tip"/>) to <see cref="Target"/>'s
+/// world position and turns the tip to its world rotation, bending toward <see cref="Hint"/> when one is set.
+/// </summary>
+public sealed class TwoBoneIKConstraint : RigConstraint
+{
+    /// <summary>The limb's first bone (upper arm, thigh).</summary>
+    public Transform? Root;
+
+    /// <summary>The middle joint (elbow, knee).</summary>
+    public Transform? Mid;
+
+    /// <summary>The limb's end (hand, foot).</summary>
+    public Transform? Tip;
+
+    /// <summary>Where the tip goes; without one the constraint does nothing.</summary>
+    public Transform? Target;
+
+    /// <summary>A point the middle joint bends toward; optional.</summary>
+    public Transform? Hint;
+
+    private float positionWeight = 1f, rotationWeight = 1f, hintWeight = 1f;
+    private LocalPoseMemo rootMemo, midMemo, tipMemo;
+    private bool reported;
+
+    /// <summary>How far, 0 to 1, the tip moves to the target's position (times the constraint weight).</summary>
+    public float TargetPositionWeight
+    {
+        get => positionWeight;
+        set => positionWeight = Clamp01(value, positionWeight);
+    }
+
+    /// <summary>How far, 0 to 1, the tip turns to the target's rotation (times the constraint weight).</summary>
+    public float TargetRotationWeight
+    {
+        get => rotationWeight;
+        set => rotationWeight = Clamp01(value, rotationWeight);
+    }
+
+    /// <summary>How much, 0 to 1, the hint decides the bend plane.</summary>
+    public float HintWeight
+    {
+        get => hintWeight;
+        set => hintWeight = Clamp01(value, hintWeight);
+    }
+
+    internal override void Apply(float weight)
+    {
+        if (Root == null || Mid == null || Tip == null)
+        {
+            if (!reported) Engine.Log.Error($"TwoBoneIKConstraint on '{SceneObject.Path}' needs its root, mid and tip bones; it does nothing.");
+            reported = true;
+            return;
+        }
+
+        rootMemo.Begin(Root);
+        midMemo.Begin(Mid);
+        tipMemo.Begin(Tip);
+        if (weight > 0f && Target != null)
+        {
+            TwoBoneIK.Solve(Root, Mid, Tip, Target.Position, Target.Rotation, weight * positionWeight, weight * rotationWeight,
+                Hint?.Position ?? default, Hint != null ? hintWeight : 0f);
+        }
+
+        rootMemo.End(Root);
+        midMemo.End(Mid);
+        tipMemo.End(Tip);
+    }
+}

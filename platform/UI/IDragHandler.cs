@@ -1,0 +1,8 @@
+namespace WheelieCity.Platform.UI;
+
+/// <summary>Implemented by a component that wants to know when the pointer that went down on the object moves, wherever it is.</summary>
+public interface IDragHandler
+{
+    /// <summary>Called by the event system on the main thread, between the frame's work and late work.</summary>
+    void OnDrag(PointerEventData eventData);
+}

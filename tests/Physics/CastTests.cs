@@ -1,0 +1,132 @@
+using System.Numerics;
+using WheelieCity.Platform.Physics;
+using Phys = WheelieCity.Platform.Physics.Physics;
+
+namespace WheelieCity.Tests.Physics;
+
+public class CastTests
+{
+    private static readonly Vector3 Down = -Vector3.UnitY;
+
+    [Theory]
+    [InlineData(10f, Phys.DefaultRaycastLayers, true)]
+    [InlineData(4.9f, Phys.DefaultRaycastLayers, false)]
+    [InlineData(float.PositiveInfinity, Phys.DefaultRaycastLayers, true)]
+    [InlineData(10f, 1 << Layers.Bike, false)]
+    [InlineData(10f, (1 << Layers.City) | (1 << Layers.Bike), true)]
+    public void Raycast_HitsWithinLengthOnMaskedLayers(float length, int mask, bool hits)
+    {
+        using var s = new PhysicsScene();
+        s.StaticBox(new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f), layer: Layers.City, name: "Road");
+        s.Engine.FlushCreation();
+        Assert.Equal(hits, Phys.Raycast(new Vector3(0f, 5f, 0f), Down, length, mask));
+    }
+
+    [Fact]
+    public void Raycast_ReportsPointNormalDistanceAndCollider()
+    {
+        using var s = new PhysicsScene();
+        BoxCollider road = s.StaticBox(new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f));
+        RigidBody ball = s.Sphere(new Vector3(3f, 1f, 0f), 0.5f);
+        s.Engine.FlushCreation();
+        Assert.True(Phys.Raycast(new Vector3(0f, 5f, 0f), new Vector3(0f, -2f, 0f), out RaycastHit hit));
+        Assert.Equal(5f, hit.Distance, 3);
+        Assert.True(Vector3.Distance(Vector3.Zero, hit.Point) < 1e-3f);
+        Assert.True(Vector3.Distance(Vector3.UnitY, hit.Normal) < 1e-3f);
+        Assert.Same(road, hit.Collider);
+        Assert.Null(hit.RigidBody);
+
+        Assert.True(Phys.Raycast(new Vector3(3f, 5f, 0f), Down, out hit));
+        Assert.Same(ball, hit.RigidBody);
+        Assert.Equal(3.5f, hit.Distance, 2);
+    }
+
+    [Fact]
+    public void Raycast_MissesBesideObjects_AndSkipsTriggersAndDisabledColliders()
+    {
+        using var s = new PhysicsScene();
+        s.StaticBox(Vector3.Zero, Vector3.One);
+        BoxCollider trigger = s.StaticBox(new Vector3(5f, 0f, 0f), Vector3.One);
+        trigger.IsTrigger = true;
+        BoxCollider off = s.StaticBox(new Vector3(10f, 0f, 0f), Vector3.One);
+        s.Engine.FlushCreation();
+        Assert.False(Phys.Raycast(new Vector3(2f, 5f, 0f), Down));
+        Assert.False(Phys.Raycast(new Vector3(5f, 5f, 0f), Down));
+        Assert.True(Phys.Raycast(new Vector3(10f, 5f, 0f), Down));
+        off.Enabled = false;
+        Assert.False(Phys.Raycast(new Vector3(10f, 5f, 0f), Down));
+    }
+
+    [Fact]
+    public void Raycast_FromInsideOwnWheel_ReportsTheGroundNotTheWheel()
+    {
+        using var s = new PhysicsScene();
+        BoxCollider road = s.Ground();
+        RigidBody wheel = s.Sphere(new Vector3(0f, 0.35f, 0f), 0.35f);
+        s.Step();
+        s.Engine.FlushCreation();
+        Assert.True(Phys.Raycast(wheel.Transform.Position, Down, out RaycastHit hit, 0.6f));
+        Assert.Same(road, hit.Collider);
+        Assert.True(hit.Distance > 0.3f);
+    }
+
+    [Fact]
+    public void Raycast_DefaultMaskSkipsIgnoreRaycastLayer()
+    {
+        using var s = new PhysicsScene();
+        BoxCollider road = s.Ground();
+        RigidBody bike = s.Box(new Vector3(0f, 1f, 0f), new Vector3(0.5f, 0.5f, 2f));
+        bike.SceneObject.Layer = Layers.IgnoreRaycast;
+        s.Engine.FlushCreation();
+        Assert.True(Phys.Raycast(new Vector3(0f, 2f, 0f), Down, out RaycastHit hit));
+        Assert.Same(road, hit.Collider);
+        Assert.True(Phys.Raycast(new Vector3(0f, 2f, 0f), Down, out hit, 10f, Phys.AllLayers));
+        Assert.Same(bike, hit.RigidBody);
+    }
+
+    [Fact]
+    public void SphereCast_FindsWallThatRayMissesBeside()
+    {
+        using var s = new PhysicsScene();
+        BoxCollider wall = s.StaticBox(new Vector3(0f, 0f, 10f), new Vector3(2f, 2f, 1f));
+        Vector3 origin = new(1.2f, 0f, 0f);
+        s.Engine.FlushCreation();
+        Assert.False(Phys.Raycast(origin, Vector3.UnitZ, 20f));
+        Assert.True(Phys.SphereCast(origin, 0.5f, Vector3.UnitZ, out RaycastHit hit, 20f));
+        Assert.Same(wall, hit.Collider);
+        Assert.InRange(hit.Distance, 9f, 9.6f);
+        Assert.True(hit.Normal.Z < -0.5f, $"normal {hit.Normal}");
+        Assert.InRange(hit.Point.Z, 9.45f, 9.55f);
+        Assert.False(Phys.SphereCast(origin, 0.5f, Vector3.UnitZ, out _, 5f));
+        Assert.False(Phys.SphereCast(origin, 0.5f, Vector3.UnitZ, out _, 20f, 1 << Layers.City));
+    }
+
+    [Fact]
+    public void Raycast_HitsMeshTriangleFromItsFront()
+    {
+        using var s = new PhysicsScene();
+        var o = s.Engine.Create("Road");
+        MeshCollider mesh = o.AddComponent<MeshCollider>();
+        mesh.Vertices = [new(-5f, 0f, -5f), new(-5f, 0f, 5f), new(5f, 0f, 5f), new(5f, 0f, -5f)];
+        mesh.Indices = [0, 1, 2, 0, 2, 3];
+        s.Engine.FlushCreation();
+        Assert.True(Phys.Raycast(new Vector3(2f, 3f, -1f), Down, out RaycastHit hit));
+        Assert.Same(mesh, hit.Collider);
+        Assert.Equal(3f, hit.Distance, 3);
+        Assert.False(Phys.Raycast(new Vector3(2f, -3f, -1f), Vector3.UnitY), "back faces are not solid to rays");
+    }
+
+    [Fact]
+    public void IgnoreLayerCollision_LetsBodiesPassThrough()
+    {
+        using var s = new PhysicsScene();
+        s.StaticBox(new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f), layer: Layers.City);
+        RigidBody ghost = s.Box(new Vector3(0f, 1f, 0f), Vector3.One);
+        ghost.SceneObject.Layer = Layers.Ragdoll;
+        s.Engine.FlushCreation();
+        Phys.IgnoreLayerCollision(Layers.Ragdoll, Layers.City);
+        Assert.True(Phys.GetIgnoreLayerCollision(Layers.City, Layers.Ragdoll));
+        s.Step(50);
+        Assert.True(ghost.Transform.Position.Y < -1f);
+    }
+}
