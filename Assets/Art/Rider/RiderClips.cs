@@ -91,18 +91,18 @@ public static class RiderClips
 
     /// <summary>Both legs lifted over the tank, ankles crossed, right over left.</summary>
     public static RiderPose Cruzar() => new RiderPose()
-        .Set("Spine", 4f).Set("Chest", 0f)
-        .Set("LeftThigh", -98f, 14f, 0f).Set("LeftShin", 8f, 8f, 0f).Set("LeftFoot", 30f)
-        .Set("RightThigh", -106f, -16f, 0f).Set("RightShin", 4f, -10f, 0f).Set("RightFoot", 30f);
+        .Set("Hips", -8f).Set("Spine", 6f).Set("Chest", 4f)
+        .Set("LeftThigh", -104f, 12f, 0f).Set("LeftShin", 22f, 10f, 0f).Set("LeftFoot", 20f)
+        .Set("RightThigh", -114f, -14f, 0f).Set("RightShin", 20f, -12f, 0f).Set("RightFoot", 20f);
 
-    /// <summary>Legs thrown back behind the bike, body flat on the tank; <paramref name="deep"/> throws them higher.</summary>
+    /// <summary>Legs thrown back behind the bike, body flat on the tank; <paramref name="deep"/> throws them up high.</summary>
     public static RiderPose Suicida(bool deep) => deep
-        ? new RiderPose().Hips(SeatHips + new Vector3(0f, 0.12f, 0.12f))
-            .Set("Hips", 30f).Set("Spine", 34f).Set("Chest", 18f).Set("Neck", -40f).Set("Head", -30f)
+        ? new RiderPose().Hips(SeatHips + new Vector3(0f, 0.14f, 0.14f))
+            .Set("Hips", 35f).Set("Spine", 34f).Set("Chest", 16f).Set("Neck", -42f).Set("Head", -30f)
             .Both("UpperArm", -62f, 0f, -20f).Both("Forearm", -35f)
-            .Both("Thigh", 95f, 0f, -28f).Both("Shin", 8f).Both("Foot", 50f)
-        : new RiderPose().Hips(SeatHips + new Vector3(0f, 0.08f, 0.08f))
-            .Set("Hips", 22f).Set("Spine", 30f).Set("Chest", 16f).Set("Neck", -32f).Set("Head", -26f)
+            .Both("Thigh", 125f, 0f, -30f).Both("Shin", 6f).Both("Foot", 55f)
+        : new RiderPose().Hips(SeatHips + new Vector3(0f, 0.1f, 0.1f))
+            .Set("Hips", 28f).Set("Spine", 30f).Set("Chest", 16f).Set("Neck", -34f).Set("Head", -26f)
             .Both("UpperArm", -66f, 0f, -18f).Both("Forearm", -38f)
-            .Both("Thigh", 58f, 0f, -20f).Both("Shin", 20f).Both("Foot", 45f);
+            .Both("Thigh", 88f, 0f, -22f).Both("Shin", 14f).Both("Foot", 45f);
 }

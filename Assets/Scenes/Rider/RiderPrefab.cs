@@ -46,14 +46,69 @@ public static class RiderPrefab
     {
         ArgumentNullException.ThrowIfNull(bikeRoot);
         options ??= new RiderOptions();
-        Engine engine = bikeRoot.Engine;
         MotoController moto = bikeRoot.GetComponent<MotoController>() ?? throw Problem(bikeRoot, "has no MotoController");
-        int layer = bikeRoot.Layer;
 
         // The crash sound must be the bike root's first audio source: the status finds it that way.
         AudioSource crash = bikeRoot.AddComponent<AudioSource>();
         crash.Clip = SoundBank.Crash;
+        SeatedRider seated = Seat(bikeRoot, options.Look);
 
+        Mao? mao = null;
+        if (seated.Throttle != null && bikeRoot.GetComponent<MobileController>() != null)
+        {
+            mao = bikeRoot.AddComponent<Mao>();
+            mao._Mao = seated.RightHandTarget;
+        }
+
+        Pedal? pedals = seated.Crank != null ? Pedal.AttachTo(bikeRoot) : null;
+        int layer = bikeRoot.Layer;
+        SceneObject fallen = FallenRiderPrefab.Build(bikeRoot.Engine, bikeRoot.Transform.Position, options.Look, "SkinQueda");
+        SceneObject? standIn = options.StandInWheelColliders ? StandInColliders(bikeRoot, moto, layer) : null;
+        MotoStatus status = bikeRoot.AddComponent<MotoStatus>();
+        status.impactThreshold = options.ImpactThreshold;
+        status.BikePlayer = seated.Rider;
+        status.ClipQueda = SoundBank.Crash;
+        status.SkinQueda = fallen;
+        status.inactiveColliders = standIn;
+
+        Transform tail = bikeRoot.Transform.FindDeep(TailTriggerName) ?? TailFromBox(bikeRoot, layer);
+        TriggerQueda tailCrash = Volume(tail, "TailCrash", new Vector3(0f, -0.01f, -0.02f), new Vector3(0.24f, 0.06f, 0.12f), layer).SceneObject.AddComponent<TriggerQueda>();
+        Transform scrapeVolume = Volume(tail, "TailScrape", new Vector3(0f, -0.05f, -0.06f), new Vector3(0.3f, 0.12f, 0.3f), layer);
+        AudioSource scrapeSound = scrapeVolume.SceneObject.AddComponent<AudioSource>();
+        scrapeSound.Clip = SoundBank.Scrape;
+        scrapeSound.Loop = true;
+        Ralar scrape = scrapeVolume.SceneObject.AddComponent<Ralar>();
+        scrape.Moto = moto;
+
+        return new RiderParts
+        {
+            Rider = seated.Rider,
+            Animator = seated.Animator,
+            Animation = seated.Animation,
+            LeftHandTarget = seated.LeftHandTarget,
+            RightHandTarget = seated.RightHandTarget,
+            LeftFootTarget = seated.LeftFootTarget,
+            RightFootTarget = seated.RightFootTarget,
+            ThrottleHand = mao,
+            Pedals = pedals,
+            Status = status,
+            CrashSound = crash,
+            FallenBody = fallen,
+            TailCrash = tailCrash,
+            TailScrape = scrape,
+            StandInColliders = standIn,
+        };
+    }
+
+    /// <summary>
+    /// Only the riding rider: its skeleton and kit on the "Seat", the animator, the <see cref="BikeAnimation"/> fed
+    /// by <paramref name="bikeRoot"/> and the four IK targets. No components are added to the bike.
+    /// </summary>
+    public static SeatedRider Seat(SceneObject bikeRoot, RiderLook? look = null)
+    {
+        ArgumentNullException.ThrowIfNull(bikeRoot);
+        Engine engine = bikeRoot.Engine;
+        int layer = bikeRoot.Layer;
         Transform seat = Point(bikeRoot, SeatName);
         Transform gripL = Point(bikeRoot, GripLName);
         Transform gripR = Point(bikeRoot, GripRName);
@@ -74,7 +129,7 @@ public static class RiderPrefab
         SceneObject rider = engine.Create("Rider", seat);
         rider.Layer = layer;
         Dictionary<string, Transform> bones = RiderSkeleton.Create(engine, rider.Transform, new Vector3(0f, RiderSkeleton.HipsAboveSeat, 0f));
-        options.Look.Dress(engine, bones);
+        (look ?? RiderLook.Default).Dress(engine, bones);
         Animator animator = rider.AddComponent<Animator>();
         animator.Controller = RiderAnimator.Controller;
         animator.Bones = HumanBones.FindByName(rider.Transform);
@@ -86,52 +141,7 @@ public static class RiderPrefab
         BikeAnimation animation = rider.AddComponent<BikeAnimation>();
         animation.myBike = bikeRoot.Transform;
         animation.IKPoints = new BikeAnimation.IKPointsClass { leftHand = handL, rightHand = handR, leftFoot = ankleL, rightFoot = ankleR };
-
-        Mao? mao = null;
-        if (throttle != null && bikeRoot.GetComponent<MobileController>() != null)
-        {
-            mao = bikeRoot.AddComponent<Mao>();
-            mao._Mao = handR;
-        }
-
-        Pedal? pedals = crank != null ? Pedal.AttachTo(bikeRoot) : null;
-
-        SceneObject fallen = FallenRiderPrefab.Build(engine, bikeRoot.Transform.Position, options.Look, "SkinQueda");
-        SceneObject? standIn = options.StandInWheelColliders ? StandInColliders(bikeRoot, moto, layer) : null;
-        MotoStatus status = bikeRoot.AddComponent<MotoStatus>();
-        status.impactThreshold = options.ImpactThreshold;
-        status.BikePlayer = rider;
-        status.ClipQueda = SoundBank.Crash;
-        status.SkinQueda = fallen;
-        status.inactiveColliders = standIn;
-
-        Transform tail = bikeRoot.Transform.FindDeep(TailTriggerName) ?? TailFromBox(bikeRoot, layer);
-        TriggerQueda tailCrash = Volume(tail, "TailCrash", new Vector3(0f, -0.01f, -0.02f), new Vector3(0.24f, 0.06f, 0.12f), layer).SceneObject.AddComponent<TriggerQueda>();
-        Transform scrapeVolume = Volume(tail, "TailScrape", new Vector3(0f, -0.05f, -0.06f), new Vector3(0.3f, 0.12f, 0.3f), layer);
-        AudioSource scrapeSound = scrapeVolume.SceneObject.AddComponent<AudioSource>();
-        scrapeSound.Clip = SoundBank.Scrape;
-        scrapeSound.Loop = true;
-        Ralar scrape = scrapeVolume.SceneObject.AddComponent<Ralar>();
-        scrape.Moto = moto;
-
-        return new RiderParts
-        {
-            Rider = rider,
-            Animator = animator,
-            Animation = animation,
-            LeftHandTarget = handL,
-            RightHandTarget = handR,
-            LeftFootTarget = ankleL,
-            RightFootTarget = ankleR,
-            ThrottleHand = mao,
-            Pedals = pedals,
-            Status = status,
-            CrashSound = crash,
-            FallenBody = fallen,
-            TailCrash = tailCrash,
-            TailScrape = scrape,
-            StandInColliders = standIn,
-        };
+        return new SeatedRider(rider, animator, animation, handL, handR, ankleL, ankleR, throttle, crank);
     }
 
     private static Transform Point(SceneObject bikeRoot, string name) =>
