@@ -13,7 +13,8 @@ internal sealed class RiderRig : IDisposable
         Engine = TestEngine.Create(Log, Keys);
         Bike = new TestBike(Engine);
         Parts = RiderPrefab.Attach(Bike.Root, options);
-        Step(5);
+        // Past the start-up stand sequences, which hand the bike to the controller after about 0.2 s.
+        Step(25);
     }
 
     public List<string> Log { get; } = [];
