@@ -9,17 +9,36 @@ namespace WheelieCity.Tests.FISICA.Scripts;
 
 public class TailVolumeTests
 {
-    [Theory]
-    [InlineData(false, false)]
-    [InlineData(true, true)]
-    public void TailTouch_ThrowsTheRiderOffOnlyOnAWheelie_EvenAtWalkingPace(bool wheelie, bool thrown)
+    [Fact]
+    public void TailTouchingTheGround_ThrowsTheRiderOffOnAnOverSteepWheelie()
     {
         using var rig = new RiderRig();
-        rig.Bike.Launch(1f);
-        rig.Bike.Controller.isOnWheelie = wheelie;
-        rig.Parts.TailCrash.OnTriggerEnter(Ground(rig.Engine));
-        Assert.Equal(thrown, rig.Parts.Status.dislodged);
+        Pitch(rig, 40f);
+        rig.Step();
+        Assert.True(rig.Bike.Controller.isOnWheelie);
+        Assert.False(rig.Parts.Status.dislodged);
+        Pitch(rig, 70f);
+        rig.Step();
+        Assert.True(rig.Parts.Status.dislodged);
     }
+
+    [Fact]
+    public void TailTouchingSomethingOffAWheelie_ChangesNothing()
+    {
+        using var rig = new RiderRig();
+        SceneObject kerb = rig.Engine.Create("Kerb");
+        kerb.Transform.Position = rig.Parts.TailCrash.Transform.Position;
+        kerb.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.1f, 0.5f);
+        rig.Step(10);
+        Assert.False(rig.Bike.Controller.isOnWheelie);
+        Assert.False(rig.Parts.Status.dislodged);
+        rig.Bike.Controller.isOnWheelie = true;
+        rig.Parts.TailCrash.OnTriggerEnter(kerb.GetComponent<BoxCollider>()!);
+        Assert.True(rig.Parts.Status.dislodged);
+    }
+
+    /// <summary>Turns the bike nose-up by <paramref name="degrees"/> about the rear axle (its origin), as a wheelie does.</summary>
+    private static void Pitch(RiderRig rig, float degrees) => rig.Bike.Root.Transform.Rotation = Rotation.Euler(-degrees, 0f, 0f);
 
     [Theory]
     [InlineData(5f / 3.6f, false)]
@@ -64,20 +83,17 @@ public class TailVolumeTests
     public void PitchingUp_TheScrapeVolumeReachesTheGroundBeforeTheCrashVolume()
     {
         using var rig = new RiderRig();
-        Transform root = rig.Bike.Root.Transform;
-        Vector3 contact = root.Position - new Vector3(0f, TestBike.WheelRadius, 0f);
         float scrapeAt = float.NaN, crashAt = float.NaN;
         for (float pitch = 0f; pitch <= 80f && float.IsNaN(crashAt); pitch += 1f)
         {
-            // A wheelie pivots on the rear tyre's contact patch.
-            Quaternion q = Rotation.Euler(-pitch, 0f, 0f);
-            root.SetPositionAndRotation(contact + Vector3.Transform(new Vector3(0f, TestBike.WheelRadius, 0f), q), q);
+            Pitch(rig, pitch);
             if (float.IsNaN(scrapeAt) && Lowest(rig.Parts.TailScrape.GetComponent<BoxCollider>()!) <= 0f) scrapeAt = pitch;
             if (Lowest(rig.Parts.TailCrash.GetComponent<BoxCollider>()!) <= 0f) crashAt = pitch;
         }
 
-        Assert.InRange(scrapeAt, 35f, 55f);
-        Assert.InRange(crashAt, scrapeAt + 4f, 65f);
+        // The scrape comes on steep wheelies; the crash only past the steepest the handlebar tilt follows (60°).
+        Assert.InRange(scrapeAt, 40f, 55f);
+        Assert.InRange(crashAt, MathF.Max(scrapeAt + 8f, 61f), 75f);
     }
 
     private static float Lowest(BoxCollider box)
