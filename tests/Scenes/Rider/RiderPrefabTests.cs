@@ -40,6 +40,24 @@ public class RiderPrefabTests
     }
 
     [Fact]
+    public void Attach_ToTheStreetBike_FindsEveryAttachPoint_AndTheRiderStaysOnItWhileRiding()
+    {
+        var log = new List<string>();
+        var keys = new TestKeys();
+        using Engine engine = TestEngine.Create(log, keys);
+        SceneObject bike = WheelieCity.Scenes.TestTrack.Build(engine, WheelieCity.Scenes.Bikes.BikeCatalog.BuiltIn[0]);
+        RiderParts p = RiderPrefab.Attach(bike);
+        keys.Hold(Key.UpArrow);
+        for (int i = 0; i < 150; i++) engine.Tick(0.02f);
+        Assert.DoesNotContain(log, l => !l.StartsWith("Info", StringComparison.Ordinal));
+        Assert.False(p.Status.dislodged);
+        Assert.NotNull(p.ThrottleHand);
+        HumanBones bones = p.Animator.Bones!;
+        Assert.True(Vector3.Distance(bones.RightHand!.Position, p.RightHandTarget.Position) < 0.01f);
+        Assert.True(Vector3.Distance(bones.LeftFoot!.Position, p.LeftFootTarget.Position) < 0.01f);
+    }
+
+    [Fact]
     public void Attach_OnAPedalledBike_PutsTheFeetOnThePedalsAndTurnsTheCrank()
     {
         using Engine engine = TestEngine.Create();
