@@ -71,6 +71,18 @@ public class RiderPrefabTests
     }
 
     [Fact]
+    public void DestroyingTheBike_TakesItsFallenRiderWithIt()
+    {
+        using var rig = new RiderRig();
+        rig.Parts.Status.dislodged = true;
+        rig.Step();
+        rig.Engine.Destroy(rig.Bike.Root);
+        rig.Step();
+        Assert.True(rig.Parts.FallenBody.IsDestroyed);
+        Assert.Equal(0, rig.Engine.EscapedFailures);
+    }
+
+    [Fact]
     public void Attach_ToABikeWithoutASeat_SaysWhatIsMissing()
     {
         using Engine engine = TestEngine.Create();
