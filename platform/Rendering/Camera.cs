@@ -50,8 +50,8 @@ public sealed class Camera : Component
         (Transform.Position, ViewProjection.ScreenDirection(screen, Transform.Rotation, FieldOfView, width, height));
 
     /// <inheritdoc />
-    protected internal override void OnEnable() => RenderWorld.Of(Engine).Add(this);
+    protected override void OnEnable() => RenderWorld.Of(Engine).Add(this);
 
     /// <inheritdoc />
-    protected internal override void OnDisable() => RenderWorld.Of(Engine).Remove(this);
+    protected override void OnDisable() => RenderWorld.Of(Engine).Remove(this);
 }

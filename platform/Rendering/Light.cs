@@ -22,8 +22,8 @@ public sealed class Light : Component
     public float ShadowStrength = 0.7f;
 
     /// <inheritdoc />
-    protected internal override void OnEnable() => RenderWorld.Of(Engine).Add(this);
+    protected override void OnEnable() => RenderWorld.Of(Engine).Add(this);
 
     /// <inheritdoc />
-    protected internal override void OnDisable() => RenderWorld.Of(Engine).Remove(this);
+    protected override void OnDisable() => RenderWorld.Of(Engine).Remove(this);
 }

@@ -94,10 +94,10 @@ public sealed class MeshRenderer : Component
     }
 
     /// <inheritdoc />
-    protected internal override void OnEnable() => RenderWorld.Of(Engine).Add(this);
+    protected override void OnEnable() => RenderWorld.Of(Engine).Add(this);
 
     /// <inheritdoc />
-    protected internal override void OnDisable() => RenderWorld.Of(Engine).Remove(this);
+    protected override void OnDisable() => RenderWorld.Of(Engine).Remove(this);
 
     internal Vector3 LocalCenter => Mesh?.Bounds.Center ?? Vector3.Zero;
 

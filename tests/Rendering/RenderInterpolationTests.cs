@@ -8,7 +8,7 @@ public class RenderInterpolationTests
 {
     private sealed class Pusher : Behaviour
     {
-        protected internal override void PhysicsStep() => Transform.Position += new Vector3(0f, 0f, 1f);
+        protected override void PhysicsStep() => Transform.Position += new Vector3(0f, 0f, 1f);
     }
 
     private static (Engine Engine, RenderInterpolation Lerp, SceneObject Body, SceneObject Seat) Setup()
