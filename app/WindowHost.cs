@@ -35,6 +35,7 @@ public sealed class WindowHost : IHost, IDisposable
     {
         renderer = new SceneRenderer(engine, window);
         engine.AddSystem(renderer);
+        RenderWorld.Of(engine).AddOverlay(new PerformanceOverlay(engine, renderer));
     }
 
     /// <inheritdoc />
