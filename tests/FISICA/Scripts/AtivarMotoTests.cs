@@ -1,6 +1,7 @@
 using System.Numerics;
 using TorvaScripts;
 using WheelieCity.FISICA.Scripts;
+using WheelieCity.Platform.Animation;
 using WheelieCity.Platform.Core;
 using WheelieCity.Platform.Input;
 using WheelieCity.Platform.UI;
@@ -18,7 +19,12 @@ public class AtivarMotoTests
             Mobile = Rig.Bike.AddComponent<MobileController>();
             Mobile.Enabled = false;
             Mobile.Enabled = true;
-            Rig.Rider.AddComponent<BikeAnimation>();
+            Animator animator = Rig.Rider.AddComponent<Animator>();
+            var controller = new AnimatorController("Rider").AddBool("AbrirMao").AddBool("Cruzar").AddBool("SoltarMao").AddBool("Suicida");
+            controller.AddLayer("Base", 1f).AddState("Ride", null);
+            controller.AddLayer("Wheelie", 0f).AddState("Wheelie", null);
+            animator.Controller = controller;
+            Rig.Rider.AddComponent<BikeAnimation>().myBike = Rig.Bike.Transform;
             Canvas canvas = UiFactory.CreateCanvas(Rig.Engine, "Controls");
             SceneObject o = Rig.Engine.Create("Binder");
             Ativar = o.AddComponent<AtivarMoto>();
@@ -43,7 +49,15 @@ public class AtivarMotoTests
 
         public AtivarMoto Ativar { get; }
 
-        public BikeAnimation Tricks => Rig.Rider.GetComponent<BikeAnimation>()!;
+        /// <summary>Whether both-hands-off and the Suicida are on.</summary>
+        public (bool AbrirMao, bool Suicida) Tricks
+        {
+            get
+            {
+                Animator a = Rig.Rider.GetComponent<Animator>()!;
+                return (a.GetBool("AbrirMao"), a.GetBool("Suicida"));
+            }
+        }
 
         public void Dispose() => Rig.Dispose();
 
@@ -104,6 +118,12 @@ public class AtivarMotoTests
     public void ResetButton_ShowsWhileThrownOff_AndHidesOnceTheRiderIsBack()
     {
         using var b = new Binding();
+        SceneObject skin = b.Rig.Engine.Create("Fallen rider");
+        skin.AddComponent<WheelieCity.Platform.Physics.RigidBody>().IsKinematic = true;
+        skin.SetActive(false);
+        b.Rig.Status.SkinQueda = skin;
+        b.Rig.Status.BikePlayer = b.Rig.Rider;
+        b.Rig.Status.motoController = b.Rig.Controller;
         b.Ativar.AtribuirMoto(b.Rig.Bike);
         b.Rig.Step();
         Assert.False(b.Ativar.Resetar!.ActiveSelf);
@@ -111,6 +131,7 @@ public class AtivarMotoTests
         b.Rig.Step();
         Assert.True(b.Ativar.Resetar.ActiveSelf);
         b.Ativar.ResetarQueda();
+        b.Rig.Controller.Enabled = false;
         b.Rig.Step();
         Assert.False(b.Rig.Status.dislodged);
         Assert.False(b.Ativar.Resetar.ActiveSelf);
@@ -122,9 +143,9 @@ public class AtivarMotoTests
         using var b = new Binding("0.05 tap Alpha1\n0.05 tap Alpha2\n0.15 tap Keypad2");
         b.Ativar.AtribuirMoto(b.Rig.Bike);
         b.Rig.Step(5);
-        Assert.Equal((1, 0), (b.Tricks.AbrirMaosCount, b.Tricks.SuicidaCount));
+        Assert.Equal((true, false), b.Tricks);
         b.Rig.Step(5);
-        Assert.Equal((1, 1), (b.Tricks.AbrirMaosCount, b.Tricks.SuicidaCount));
+        Assert.Equal((false, true), b.Tricks);
     }
 
     [Fact]
@@ -132,7 +153,7 @@ public class AtivarMotoTests
     {
         using var b = new Binding("0.02 tap Alpha1");
         b.Rig.Step(3);
-        Assert.Equal(0, b.Tricks.AbrirMaosCount);
+        Assert.Equal((false, false), b.Tricks);
         Assert.DoesNotContain(b.Rig.Messages, m => m.Contains("AtivarMoto", StringComparison.Ordinal));
     }
 }
