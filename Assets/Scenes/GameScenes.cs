@@ -1,13 +1,24 @@
 using WheelieCity.Platform.Core;
+using WheelieCity.Scenes.Menu;
 
 namespace WheelieCity.Scenes;
 
 /// <summary>The scenes the game can load, by build index and name.</summary>
 public static class GameScenes
 {
+    /// <summary>Build index of the menu.</summary>
+    public const int Menu = 0;
+
+    /// <summary>Build index of the riding scene.</summary>
+    public const int Riding = 1;
+
+    /// <summary>Build index of the crossroads demo kept for rendering checks.</summary>
+    public const int Demo = 2;
+
     /// <summary>Registers every scene with the engine.</summary>
     public static void Register(Engine engine)
     {
-        engine.Scenes.Register(new SceneDefinition("Demo", 0, DemoScene.Build));
+        engine.Scenes.Register(new SceneDefinition("Menu", Menu, MenuScene.Build));
+        engine.Scenes.Register(new SceneDefinition("Demo", Demo, DemoScene.Build));
     }
 }
