@@ -39,10 +39,11 @@ public static class GameRunner
         var wall = Stopwatch.StartNew();
         int exit;
         Engine? engine = null;
+        IHost? host = null;
         var stats = new FrameStats();
         try
         {
-            IHost host = options.Headless ? new HeadlessHost() : HostFactory.CreateWindow(options);
+            host = options.Headless ? new HeadlessHost() : HostFactory.CreateWindow(options, log);
             engine = new Engine(log, prefs, host.CreateInput(script));
             host.Attach(engine, options);
             GameSetup.Configure(engine, options);
@@ -65,6 +66,9 @@ public static class GameRunner
             if (options.ReportPath != null) Report.Write(options.ReportPath, engine, stats, wall.Elapsed.TotalSeconds, log);
             engine.Dispose();
         }
+
+        // The window closes after the engine has released its drawing resources.
+        (host as IDisposable)?.Dispose();
 
         return exit;
     }

@@ -1,0 +1,61 @@
+using System.Runtime.InteropServices;
+
+namespace WheelieCity.Platform.Window;
+
+/// <summary>
+/// The two OpenGL 1.1 calls raylib does not expose: turning a depth texture into a comparison (shadow) sampler, whose
+/// hardware-filtered lookup replaces four shader taps. Every desktop GL library exports them by name.
+/// </summary>
+internal static partial class GlDirect
+{
+    private const int Texture2D = 0x0DE1;
+    private const int TextureCompareMode = 0x884C;
+    private const int TextureCompareFunc = 0x884D;
+    private const int CompareRefToTexture = 0x884E;
+    private const int Lequal = 0x0203;
+    private const int MinFilter = 0x2801;
+    private const int MagFilter = 0x2800;
+    private const int Nearest = 0x2600;
+    private const int Linear = 0x2601;
+
+    static GlDirect() => NativeLibrary.SetDllImportResolver(typeof(GlDirect).Assembly, Resolve);
+
+    /// <summary>Makes <paramref name="texture"/> a shadow sampler with bilinear (soft) or nearest (hard) comparisons; false when the calls are unavailable.</summary>
+    public static bool MakeShadowSampler(uint texture, bool soft)
+    {
+        try
+        {
+            glBindTexture(Texture2D, texture);
+            glTexParameteri(Texture2D, TextureCompareMode, CompareRefToTexture);
+            glTexParameteri(Texture2D, TextureCompareFunc, Lequal);
+            glTexParameteri(Texture2D, MinFilter, soft ? Linear : Nearest);
+            glTexParameteri(Texture2D, MagFilter, soft ? Linear : Nearest);
+            glBindTexture(Texture2D, 0);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    private static IntPtr Resolve(string name, System.Reflection.Assembly assembly, DllImportSearchPath? path)
+    {
+        if (name != "gl") return IntPtr.Zero;
+        string[] candidates = OperatingSystem.IsWindows() ? ["opengl32.dll"]
+            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
+            : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
+        foreach (string c in candidates)
+        {
+            if (NativeLibrary.TryLoad(c, out IntPtr handle)) return handle;
+        }
+
+        return IntPtr.Zero;
+    }
+
+    [LibraryImport("gl")]
+    private static partial void glBindTexture(int target, uint texture);
+
+    [LibraryImport("gl")]
+    private static partial void glTexParameteri(int target, int name, int value);
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Raylib_cs;
+using GameMesh = WheelieCity.Platform.Rendering.Mesh;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace WheelieCity.Platform.Window;
+
+/// <summary>
+/// Uploads game meshes to the GPU, one raylib mesh per sub-mesh, again whenever a mesh's version changes; meshes not
+/// drawn for a while (a finished scene, a rebuilt chunk) are released.
+/// </summary>
+internal sealed class GpuMeshCache : IDisposable
+{
+    private const int EvictAfterFrames = 600;
+    private readonly Dictionary<GameMesh, Entry> entries = [];
+    private readonly List<GameMesh> stale = [];
+    private int frame;
+
+    public int Count => entries.Count;
+
+    /// <summary>The uploaded parts of <paramref name="mesh"/>, one per sub-mesh.</summary>
+    public RlMesh[] Get(GameMesh mesh)
+    {
+        if (entries.TryGetValue(mesh, out Entry? e))
+        {
+            e.LastUsed = frame;
+            if (e.Version == mesh.Version) return e.Parts;
+            Unload(e);
+        }
+        else
+        {
+            e = new Entry();
+            entries[mesh] = e;
+        }
+
+        e.Parts = Upload(mesh);
+        e.Version = mesh.Version;
+        e.LastUsed = frame;
+        return e.Parts;
+    }
+
+    /// <summary>Once per frame: releases meshes unused for a while.</summary>
+    public void EndFrame()
+    {
+        frame++;
+        if (frame % 240 != 0) return;
+        stale.Clear();
+        foreach (KeyValuePair<GameMesh, Entry> kv in entries)
+        {
+            if (frame - kv.Value.LastUsed > EvictAfterFrames) stale.Add(kv.Key);
+        }
+
+        foreach (GameMesh m in stale)
+        {
+            Unload(entries[m]);
+            entries.Remove(m);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (Entry e in entries.Values) Unload(e);
+        entries.Clear();
+    }
+
+    private static void Unload(Entry e)
+    {
+        foreach (RlMesh m in e.Parts)
+        {
+            if (m.VaoId != 0) Raylib.UnloadMesh(m);
+        }
+
+        e.Parts = [];
+    }
+
+    private static unsafe RlMesh[] Upload(GameMesh mesh)
+    {
+        var parts = new RlMesh[mesh.SubMeshes.Count];
+        var remap = new Dictionary<int, int>();
+        var used = new List<int>();
+        for (int s = 0; s < parts.Length; s++)
+        {
+            var run = mesh.SubMeshes[s];
+            if (run.IndexCount == 0) continue;
+            remap.Clear();
+            used.Clear();
+            for (int i = run.IndexStart; i < run.IndexStart + run.IndexCount; i++)
+            {
+                int v = mesh.Indices[i];
+                if (!remap.ContainsKey(v))
+                {
+                    remap[v] = used.Count;
+                    used.Add(v);
+                }
+            }
+
+            // 16-bit indices stop at 65,535 vertices; bigger runs are sent as plain triangle lists.
+            bool indexed = used.Count <= ushort.MaxValue;
+            int vertexCount = indexed ? used.Count : run.IndexCount;
+            var m = new RlMesh(vertexCount, run.IndexCount / 3);
+            m.AllocVertices();
+            m.AllocNormals();
+            m.AllocColors();
+            Span<Vector3> pos = m.VerticesAs<Vector3>();
+            Span<Vector3> nor = m.NormalsAs<Vector3>();
+            Span<byte> col = m.ColorsAs<byte>();
+            for (int k = 0; k < vertexCount; k++)
+            {
+                int v = indexed ? used[k] : mesh.Indices[run.IndexStart + k];
+                pos[k] = mesh.Positions[v];
+                nor[k] = mesh.Normals[v];
+                Maths.Color c = mesh.Colors[v];
+                col[k * 4] = ToByte(c.R);
+                col[k * 4 + 1] = ToByte(c.G);
+                col[k * 4 + 2] = ToByte(c.B);
+                col[k * 4 + 3] = ToByte(c.A);
+            }
+
+            if (indexed)
+            {
+                m.AllocIndices();
+                Span<ushort> idx = m.IndicesAs<ushort>();
+                for (int k = 0; k < run.IndexCount; k++) idx[k] = (ushort)remap[mesh.Indices[run.IndexStart + k]];
+            }
+
+            Raylib.UploadMesh(ref m, false);
+            parts[s] = m;
+        }
+
+        return parts;
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    private sealed class Entry
+    {
+        public RlMesh[] Parts = [];
+        public int Version;
+        public int LastUsed;
+    }
+}

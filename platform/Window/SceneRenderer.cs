@@ -1,0 +1,516 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using WheelieCity.Platform.Core;
+using WheelieCity.Platform.Rendering;
+using GameColor = WheelieCity.Platform.Maths.Color;
+using GameMesh = WheelieCity.Platform.Rendering.Mesh;
+using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace WheelieCity.Platform.Window;
+
+/// <summary>
+/// Draws each frame into the window: the sky, the scene from <see cref="Camera.Main"/> lit by the sun with shadow
+/// mapping and fog, then the registered 2D overlays. Static geometry is merged into chunks. Shadows come from two maps:
+/// one of static geometry only around the camera, redrawn when the city changes, the sun turns or the camera travels,
+/// and a small one of moving objects near the camera drawn every frame.
+/// Reach it with engine.GetService&lt;SceneRenderer&gt;().
+/// </summary>
+public sealed class SceneRenderer : IEngineSystem, IDisposable
+{
+    private const int RlCullFront = 0;
+    private const int RlCullBack = 1;
+
+    private readonly Engine engine;
+    private readonly GameWindow window;
+    private readonly GpuMeshCache meshes = new();
+    private readonly StaticBatcher batcher = new();
+    private readonly List<MeshRenderer> dynamic = [];
+    private readonly List<double> renderTimes = [];
+    private readonly GameMesh skyDome;
+    private readonly Shader[] litShaders = new Shader[4];
+    private readonly RlMaterial[] litMaterials = new RlMaterial[4];
+    private readonly Uniforms[] litUniforms = new Uniforms[4];
+    private readonly Shader depthShader;
+    private readonly Shader skyShader;
+    private int lit;
+    private RlMaterial depthMaterial;
+    private RlMaterial skyMaterial;
+    private ShadowMap? staticMap;
+    private ShadowMap? dynamicMap;
+    private int mapQualityVersion = -1;
+    private int staticMapBatchVersion = -1;
+    private Vector3 staticMapCentre = new(float.NaN);
+    private Vector3 staticMapSun;
+    private DrawItem[] items = new DrawItem[256];
+    private float[] keys = new float[256];
+    private int[] order = new int[256];
+    private string? screenshotPath;
+    private GameColor lastEmission;
+    private float lastSpecular = -1f;
+    private bool disposed;
+    private bool shadowSamplers = true;
+    private bool? samplersSoft;
+
+    /// <summary>A renderer for <paramref name="engine"/>'s scenes into <paramref name="window"/>.</summary>
+    public SceneRenderer(Engine engine, GameWindow window)
+    {
+        this.engine = engine;
+        this.window = window;
+        Interpolation = new RenderInterpolation(engine);
+        depthShader = Raylib.LoadShaderFromMemory(RenderShaders.DepthVertex, RenderShaders.DepthFragment);
+        skyShader = Raylib.LoadShaderFromMemory(RenderShaders.SkyVertex, RenderShaders.SkyFragment);
+        bool valid = Raylib.IsShaderValid(depthShader) && Raylib.IsShaderValid(skyShader);
+        // Variant i has the static map when bit 0 is set and the moving-object map when bit 1 is.
+        for (int i = 0; i < 4; i++)
+        {
+            litShaders[i] = Raylib.LoadShaderFromMemory(RenderShaders.LitVertex, RenderShaders.LitFragment((i & 1) != 0, (i & 2) != 0));
+            valid &= Raylib.IsShaderValid(litShaders[i]);
+            litMaterials[i] = MaterialWith(litShaders[i]);
+            litUniforms[i] = new Uniforms(litShaders[i], skyShader);
+        }
+
+        if (!valid) throw new InvalidOperationException("The scene shaders did not compile (OpenGL 3.3 needed).");
+        depthMaterial = MaterialWith(depthShader);
+        skyMaterial = MaterialWith(skyShader);
+        skyDome = MeshBuilder.Sphere(1f, 24, 12);
+        engine.SetService(this);
+    }
+
+    /// <summary>Pose blending for objects moved in physics steps.</summary>
+    public RenderInterpolation Interpolation { get; }
+
+    /// <summary>Costs of the last frame.</summary>
+    public RenderStats Stats { get; } = new();
+
+    /// <summary>Render milliseconds of every frame drawn so far (at most the last 100,000).</summary>
+    public IReadOnlyList<double> RenderTimes => renderTimes;
+
+    /// <summary>True when the last screenshot was written; null before any.</summary>
+    public bool? LastScreenshotSaved { get; private set; }
+
+    /// <summary>Saves the next frame drawn, overlays included, as a PNG at <paramref name="path"/>.</summary>
+    public void RequestScreenshot(string path) => screenshotPath = path;
+
+    /// <inheritdoc />
+    public void AfterPhysicsStep() => Interpolation.AfterPhysicsStep();
+
+    /// <inheritdoc />
+    public void Render()
+    {
+        long start = Stopwatch.GetTimestamp();
+        RenderWorld world = RenderWorld.Of(engine);
+        RenderSettings settings = world.Settings;
+        QualitySettings quality = QualitySettings.Of(engine);
+        QualityPreset preset = quality.Current;
+        Interpolation.BeginFrame();
+        batcher.Update(world.Renderers, dynamic);
+        Stats.StaticChunks = batcher.Chunks.Count;
+        Stats.DynamicRenderers = dynamic.Count;
+        Stats.DrawCalls = Stats.Triangles = Stats.ShadowDrawCalls = 0;
+
+        int width = Math.Max(1, window.Width), height = Math.Max(1, window.Height);
+        Camera? camera = world.MainCamera;
+        Light? sun = world.Sun;
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(ToRl(settings.SkyHorizonColor));
+        if (camera != null)
+        {
+            (Vector3 eye, Quaternion rotation) = Interpolation.Pose(camera.Transform);
+            float aspect = (float)width / height;
+            camera.Aspect = aspect;
+            Matrix4x4 view = ViewProjection.View(eye, rotation);
+            Matrix4x4 projection = ViewProjection.Perspective(camera.FieldOfView, aspect, Math.Max(0.01f, camera.NearClip), Math.Max(camera.NearClip + 1f, camera.FarClip));
+            Vector3 forward = Vector3.Transform(Vector3.UnitZ, rotation);
+            Vector3 sunDirection = sun != null ? SafeDirection(sun.Transform.Forward) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
+            bool shadows = sun != null && sun.Shadows != LightShadows.None && preset.Shadows != ShadowQuality.Disable;
+            bool soft = shadows && sun!.Shadows == LightShadows.Soft && preset.Shadows == ShadowQuality.All;
+            if (shadows) DrawShadowMaps(quality, preset, eye, forward, sunDirection, soft);
+            Rlgl.Viewport(0, 0, width, height);
+            DrawScene(settings, preset, sun, shadows, soft, eye, view, projection, sunDirection, camera.FarClip);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        world.DrawOverlays(width, height);
+        if (screenshotPath != null) SaveScreenshot();
+        Raylib.EndDrawing();
+        meshes.EndFrame();
+
+        double ms = (Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency;
+        Stats.RenderMilliseconds = ms;
+        Stats.Frames++;
+        if (renderTimes.Count < 100_000) renderTimes.Add(ms);
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        meshes.Dispose();
+        staticMap?.Dispose();
+        dynamicMap?.Dispose();
+        foreach (Shader shader in litShaders) Raylib.UnloadShader(shader);
+        Raylib.UnloadShader(depthShader);
+        Raylib.UnloadShader(skyShader);
+    }
+
+    private static unsafe RlMaterial MaterialWith(Shader shader)
+    {
+        RlMaterial m = Raylib.LoadMaterialDefault();
+        m.Shader = shader;
+        return m;
+    }
+
+    private static Vector3 SafeDirection(Vector3 d) => d.LengthSquared() > 1e-8f ? Vector3.Normalize(d) : -Vector3.UnitY;
+
+    private void DrawShadowMaps(QualitySettings quality, QualityPreset preset, Vector3 eye, Vector3 forward, Vector3 sunDirection, bool soft)
+    {
+        if (mapQualityVersion != quality.Version || staticMap == null || dynamicMap == null)
+        {
+            staticMap?.Dispose();
+            dynamicMap?.Dispose();
+            staticMap = new ShadowMap(preset.FarShadowMapSize);
+            dynamicMap = new ShadowMap(preset.NearShadowMapSize);
+            mapQualityVersion = quality.Version;
+            staticMapBatchVersion = -1;
+            samplersSoft = null;
+            if (!staticMap.Valid || !dynamicMap.Valid) engine.Log.Warning("Shadow maps are not supported by this OpenGL driver; drawing without shadows.");
+        }
+
+        if (!staticMap.Valid || !dynamicMap.Valid || !shadowSamplers) return;
+        if (samplersSoft != soft)
+        {
+            shadowSamplers = GlDirect.MakeShadowSampler(staticMap.Texture.Id, soft) && GlDirect.MakeShadowSampler(dynamicMap.Texture.Id, soft);
+            if (!shadowSamplers) engine.Log.Warning("The OpenGL library does not offer shadow comparisons; drawing without shadows.");
+            samplersSoft = soft;
+        }
+
+        // The static map covers a square around the camera; it is redrawn when the camera leaves its middle half,
+        // the city changes or the sun turns.
+        Bounds city = batcher.Bounds;
+        float extent = preset.FarShadowExtent;
+        Vector3 focus = eye + new Vector3(forward.X, 0f, forward.Z) * (extent * 0.15f);
+        bool wandered = float.IsNaN(staticMapCentre.X) || MathF.Abs(focus.X - staticMapCentre.X) > extent * 0.25f || MathF.Abs(focus.Z - staticMapCentre.Z) > extent * 0.25f;
+        if (!city.IsEmpty && (batcher.Version != staticMapBatchVersion || wandered || Vector3.Dot(staticMapSun, sunDirection) < 0.9999f))
+        {
+            Vector3 centre = wandered || float.IsNaN(staticMapCentre.X) ? focus : staticMapCentre;
+            // Depth must reach from above the tallest roof to below the lowest ground along the sun's path.
+            float depth = city.Size.Length() + 20f;
+            Vector3 c = new(centre.X, city.Center.Y, centre.Z);
+            staticMap.Fit(c, sunDirection, extent, depth, out Matrix4x4 view, out Matrix4x4 projection);
+            DrawCasters(staticMap, view, projection, statics: true, moving: false);
+            staticMapCentre = centre;
+            staticMapBatchVersion = batcher.Version;
+            staticMapSun = sunDirection;
+            staticMap.HasContent = true;
+            Stats.StaticShadowRedraws++;
+        }
+        else if (city.IsEmpty)
+        {
+            staticMap.HasContent = false;
+        }
+
+        // The near map holds only what moves, so drawing it every frame stays cheap on a software renderer.
+        float distance = preset.ShadowDistance;
+        Vector3 nearFocus = eye + forward * (distance * 0.3f);
+        dynamicMap.Fit(nearFocus, sunDirection, distance, 120f, out Matrix4x4 dview, out Matrix4x4 dprojection);
+        dynamicMap.HasContent = AnyMovingCaster(Frustum.From(dview * dprojection)) && DrawCasters(dynamicMap, dview, dprojection, statics: false, moving: true) > 0;
+    }
+
+    private bool AnyMovingCaster(Frustum frustum)
+    {
+        for (int i = 0; i < dynamic.Count; i++)
+        {
+            MeshRenderer r = dynamic[i];
+            if (r.CastShadows && frustum.Intersects(r.Mesh!.Bounds.Transformed(Interpolation.WorldMatrix(r.Transform)))) return true;
+        }
+
+        return false;
+    }
+
+    private int DrawCasters(ShadowMap map, Matrix4x4 view, Matrix4x4 projection, bool statics, bool moving)
+    {
+        Frustum frustum = Frustum.From(view * projection);
+        int drawn = 0;
+        map.Begin(view, projection);
+        Rlgl.DisableBackfaceCulling();
+        if (statics)
+        {
+            IReadOnlyList<StaticChunk> chunks = batcher.Chunks;
+            for (int i = 0; i < chunks.Count; i++)
+            {
+                StaticChunk c = chunks[i];
+                if (!c.CastShadows || !frustum.Intersects(c.Bounds)) continue;
+                drawn += DrawParts(meshes.Get(c.Mesh), depthMaterial, Matrix4x4.Identity, -1);
+            }
+        }
+
+        if (moving)
+        {
+            for (int i = 0; i < dynamic.Count; i++)
+            {
+                MeshRenderer r = dynamic[i];
+                if (!r.CastShadows) continue;
+                Matrix4x4 world = Interpolation.WorldMatrix(r.Transform);
+                if (!frustum.Intersects(r.Mesh!.Bounds.Transformed(world))) continue;
+                drawn += DrawParts(meshes.Get(r.Mesh), depthMaterial, world, -1);
+            }
+        }
+
+        Rlgl.EnableBackfaceCulling();
+        ShadowMap.End();
+        Stats.ShadowDrawCalls += drawn;
+        return drawn;
+    }
+
+    private int DrawParts(RlMesh[] parts, RlMaterial material, Matrix4x4 world, int onlyPart)
+    {
+        Matrix4x4 m = ViewProjection.ToColumnMajor(world);
+        int n = 0;
+        for (int p = 0; p < parts.Length; p++)
+        {
+            if (parts[p].VaoId == 0 || (onlyPart >= 0 && p != onlyPart)) continue;
+            Raylib.DrawMesh(parts[p], material, m);
+            n++;
+        }
+
+        return n;
+    }
+
+    private unsafe void DrawScene(RenderSettings settings, QualityPreset preset, Light? sun, bool shadows, bool soft, Vector3 eye, Matrix4x4 view, Matrix4x4 projection, Vector3 sunDirection, float farClip)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Matrix4x4 savedProjection = Rlgl.GetMatrixProjection();
+        Matrix4x4 savedView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(ViewProjection.ToColumnMajor(projection));
+        Rlgl.SetMatrixModelView(ViewProjection.ToColumnMajor(view));
+        Rlgl.EnableDepthTest();
+
+        Vector3 sunColor = sun == null ? new Vector3(0.9f) : Rgb(sun.Color) * sun.Intensity;
+        float far = Math.Max(1f, farClip * 0.9f);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        // The game's outward faces reach OpenGL clockwise (see ViewProjection), so OpenGL's front faces are our backs.
+        Rlgl.SetCullFace(RlCullFront);
+
+        bool useStatic = shadows && shadowSamplers && staticMap is { Valid: true, HasContent: true };
+        bool useDynamic = shadows && shadowSamplers && dynamicMap is { Valid: true, HasContent: true };
+        lit = (useStatic ? 1 : 0) | (useDynamic ? 2 : 0);
+        litMaterials[lit].Maps[1].Texture = useStatic ? staticMap!.Texture : default;
+        litMaterials[lit].Maps[2].Texture = useDynamic ? dynamicMap!.Texture : default;
+        litUniforms[lit].SetFrame(settings, sun, sunDirection, sunColor, eye, useStatic ? staticMap! : null, useDynamic ? dynamicMap! : null, soft);
+        lastSpecular = -1f;
+
+        Frustum frustum = Frustum.From(view * projection);
+        float drawDistance = preset.DrawDistance;
+        IReadOnlyList<StaticChunk> chunks = batcher.Chunks;
+        for (int i = 0; i < chunks.Count; i++)
+        {
+            StaticChunk c = chunks[i];
+            if (!frustum.Intersects(c.Bounds) || DistanceTo(c.Bounds, eye) > drawDistance) continue;
+            SetLook(GameColor.White, c.Emission, c.Specular);
+            RlMesh[] parts = meshes.Get(c.Mesh);
+            Stats.DrawCalls += DrawParts(parts, litMaterials[lit], Matrix4x4.Identity, -1);
+            Stats.Triangles += c.Mesh.TriangleCount;
+        }
+
+        int count = CollectDynamic(frustum, eye, drawDistance);
+        // Solid parts front to back (early depth rejection saves shading), then see-through ones back to front.
+        int solid = 0;
+        for (int i = 0; i < count; i++)
+        {
+            if (!items[i].Transparent)
+            {
+                keys[solid] = items[i].Distance;
+                order[solid++] = i;
+            }
+        }
+
+        Array.Sort(keys, order, 0, solid);
+        for (int k = 0; k < solid; k++) Draw(items[order[k]]);
+
+        // The sky goes after the solid scene so the depth test skips every pixel already covered.
+        litUniforms[0].SetSky(settings, sunDirection, sunColor);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(meshes.Get(skyDome)[0], skyMaterial, ViewProjection.ToColumnMajor(Matrix4x4.CreateScale(MathF.Min(far, 1000f)) * Matrix4x4.CreateTranslation(eye)));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+
+        int clear = 0;
+        for (int i = 0; i < count; i++)
+        {
+            if (items[i].Transparent)
+            {
+                keys[clear] = -items[i].Distance;
+                order[clear++] = i;
+            }
+        }
+
+        if (clear > 0)
+        {
+            Array.Sort(keys, order, 0, clear);
+            for (int k = 0; k < clear; k++) Draw(items[order[k]]);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(RlCullBack);
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedView);
+        for (int i = 0; i < count; i++) items[i] = default;
+    }
+
+    private int CollectDynamic(Frustum frustum, Vector3 eye, float drawDistance)
+    {
+        int count = 0;
+        for (int i = 0; i < dynamic.Count; i++)
+        {
+            MeshRenderer r = dynamic[i];
+            GameMesh mesh = r.Mesh!;
+            Matrix4x4 world = Interpolation.WorldMatrix(r.Transform);
+            Bounds b = mesh.Bounds.Transformed(world);
+            if (!frustum.Intersects(b)) continue;
+            float d = DistanceTo(b, eye);
+            if (d > drawDistance) continue;
+            RlMesh[] parts = meshes.Get(mesh);
+            for (int p = 0; p < parts.Length; p++)
+            {
+                if (parts[p].VaoId == 0) continue;
+                if (count == items.Length) Grow();
+                Rendering.Material? m = r.DrawMaterial(p);
+                items[count++] = new DrawItem(parts[p], world, m, mesh.SubMeshes[p].IndexCount / 3, Vector3.Distance(b.Center, eye), m?.IsTransparent == true);
+            }
+        }
+
+        return count;
+    }
+
+    private void Grow()
+    {
+        Array.Resize(ref items, items.Length * 2);
+        Array.Resize(ref keys, items.Length);
+        Array.Resize(ref order, items.Length);
+    }
+
+    private void Draw(in DrawItem item)
+    {
+        Rendering.Material? m = item.Material;
+        SetLook(m?.Color ?? GameColor.White, m?.Emission ?? GameColor.Black, m?.Specular ?? 0f);
+        Raylib.DrawMesh(item.Mesh, litMaterials[lit], ViewProjection.ToColumnMajor(item.World));
+        Stats.DrawCalls++;
+        Stats.Triangles += item.Triangles;
+    }
+
+    private unsafe void SetLook(GameColor color, GameColor emission, float specular)
+    {
+        litMaterials[lit].Maps[0].Color = ToRl(color);
+        if (emission != lastEmission || specular != lastSpecular)
+        {
+            litUniforms[lit].SetLook(emission, specular);
+            lastEmission = emission;
+            lastSpecular = specular;
+        }
+    }
+
+    private static float DistanceTo(Bounds b, Vector3 p)
+    {
+        Vector3 q = Vector3.Clamp(p, b.Min, b.Max);
+        return Vector3.Distance(p, q);
+    }
+
+    private void SaveScreenshot()
+    {
+        string path = screenshotPath!;
+        screenshotPath = null;
+        Rlgl.DrawRenderBatchActive();
+        try
+        {
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir != null) Directory.CreateDirectory(dir);
+            Image image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+            LastScreenshotSaved = ok;
+            if (ok) engine.Log.Info($"Screenshot saved to {path}.");
+            else engine.Log.Error($"Could not save the screenshot to {path}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            LastScreenshotSaved = false;
+            engine.Log.Error($"Could not save the screenshot to {path}: {e.Message}");
+        }
+    }
+
+    internal static Raylib_cs.Color ToRl(GameColor c) => new(B(c.R), B(c.G), B(c.B), B(c.A));
+
+    private static byte B(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    private static Vector3 Rgb(GameColor c) => new(c.R, c.G, c.B);
+
+    private readonly record struct DrawItem(RlMesh Mesh, Matrix4x4 World, Rendering.Material? Material, int Triangles, float Distance, bool Transparent);
+
+    /// <summary>Cached uniform locations and the per-frame values.</summary>
+    private sealed class Uniforms(Shader lit, Shader sky)
+    {
+        private readonly int emission = Raylib.GetShaderLocation(lit, "emission");
+        private readonly int specular = Raylib.GetShaderLocation(lit, "specular");
+        private readonly int sunDirection = Raylib.GetShaderLocation(lit, "sunDirection");
+        private readonly int sunColor = Raylib.GetShaderLocation(lit, "sunColor");
+        private readonly int ambientSky = Raylib.GetShaderLocation(lit, "ambientSky");
+        private readonly int ambientGround = Raylib.GetShaderLocation(lit, "ambientGround");
+        private readonly int cameraPosition = Raylib.GetShaderLocation(lit, "cameraPosition");
+        private readonly int fogColor = Raylib.GetShaderLocation(lit, "fogColor");
+        private readonly int fogDensity = Raylib.GetShaderLocation(lit, "fogDensity");
+        private readonly int lightStatic = Raylib.GetShaderLocation(lit, "lightStatic");
+        private readonly int lightDynamic = Raylib.GetShaderLocation(lit, "lightDynamic");
+        private readonly int normalOffset = Raylib.GetShaderLocation(lit, "normalOffset");
+        private readonly int shadowParams = Raylib.GetShaderLocation(lit, "shadowParams");
+        private readonly int depthBias = Raylib.GetShaderLocation(lit, "depthBias");
+        private readonly int skyTop = Raylib.GetShaderLocation(sky, "skyTop");
+        private readonly int skyHorizon = Raylib.GetShaderLocation(sky, "skyHorizon");
+        private readonly int skyGround = Raylib.GetShaderLocation(sky, "skyGround");
+        private readonly int skySunDirection = Raylib.GetShaderLocation(sky, "sunDirection");
+        private readonly int skySunColor = Raylib.GetShaderLocation(sky, "sunColor");
+        private readonly int skySunDisc = Raylib.GetShaderLocation(sky, "sunDisc");
+
+        public void SetSky(RenderSettings s, Vector3 sunDir, Vector3 sunCol)
+        {
+            Raylib.SetShaderValue(sky, skyTop, Rgb(s.SkyTopColor), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(sky, skyHorizon, Rgb(s.SkyHorizonColor), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(sky, skyGround, Rgb(s.SkyGroundColor), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(sky, skySunDirection, sunDir, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(sky, skySunColor, sunCol, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(sky, skySunDisc, s.SunDisc ? 1f : 0f, ShaderUniformDataType.Float);
+        }
+
+        public void SetFrame(RenderSettings s, Light? sun, Vector3 sunDir, Vector3 sunCol, Vector3 eye, ShadowMap? st, ShadowMap? dy, bool soft)
+        {
+            Raylib.SetShaderValue(lit, sunDirection, sunDir, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(lit, sunColor, sunCol, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(lit, ambientSky, Rgb(s.AmbientSkyColor), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(lit, ambientGround, Rgb(s.AmbientGroundColor), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(lit, cameraPosition, eye, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(lit, fogColor, Rgb(s.FogColor), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(lit, fogDensity, s.Fog ? Math.Max(0f, s.FogDensity) : 0f, ShaderUniformDataType.Float);
+            Raylib.SetShaderValueMatrix(lit, lightStatic, ViewProjection.ToColumnMajor(st?.ViewProjection ?? Matrix4x4.Identity));
+            Raylib.SetShaderValueMatrix(lit, lightDynamic, ViewProjection.ToColumnMajor(dy?.ViewProjection ?? Matrix4x4.Identity));
+            float sTexel = st?.TexelMetres ?? 1f, dTexel = dy?.TexelMetres ?? 1f;
+            Raylib.SetShaderValue(lit, normalOffset, new Vector2(sTexel * 1.5f, dTexel * 1.5f), ShaderUniformDataType.Vec2);
+            // Depth bias of about one texel's worth of metres, in the map's 0..1 depth units.
+            Raylib.SetShaderValue(lit, depthBias, new Vector2(sTexel * 1.0f / (st?.DepthRange ?? 1f), dTexel * 1.0f / (dy?.DepthRange ?? 1f)), ShaderUniformDataType.Vec2);
+            var p = new Vector4(st != null ? 1f : 0f, dy != null ? 1f : 0f, Math.Clamp(sun?.ShadowStrength ?? 0f, 0f, 1f), soft ? 1f : 0f);
+            Raylib.SetShaderValue(lit, shadowParams, p, ShaderUniformDataType.Vec4);
+        }
+
+        public void SetLook(GameColor e, float spec)
+        {
+            Raylib.SetShaderValue(lit, emission, Rgb(e), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(lit, specular, spec, ShaderUniformDataType.Float);
+        }
+    }
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Raylib_cs;
+using WheelieCity.Platform.Input;
+
+namespace WheelieCity.Platform.Window;
+
+/// <summary>
+/// Reads the window's keyboard, mouse, touches and first gamepad. Keys come from raylib's key-press queue as well as
+/// the held state, so a tap shorter than a frame still counts. Positions are framebuffer pixels, origin top left.
+/// </summary>
+public sealed class WindowInputBackend : IInputBackend
+{
+    private const int MaxTouches = 10;
+    private readonly GameWindow window;
+    private readonly int[] touchIds = new int[MaxTouches];
+    private readonly Vector2[] touchPositions = new Vector2[MaxTouches];
+    private readonly int[] lastTouchIds = new int[MaxTouches];
+    private readonly Vector2[] lastTouchPositions = new Vector2[MaxTouches];
+    private int lastTouchCount;
+    private bool cursorLocked;
+
+    /// <summary>Input of <paramref name="window"/>.</summary>
+    public WindowInputBackend(GameWindow window) => this.window = window;
+
+    /// <inheritdoc />
+    public void Poll(double realTime, RawInput raw)
+    {
+        KeyboardKey[] map = KeyMap.ToRaylib;
+        for (int i = 1; i < map.Length; i++) raw.Keys[i] = map[i] != KeyboardKey.Null && Raylib.IsKeyDown(map[i]);
+
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            Key k = code < KeyMap.FromRaylib.Length ? KeyMap.FromRaylib[code] : Key.None;
+            if (k == Key.None) continue;
+            raw.Pressed.Add(k);
+            // Down and up again between two frames: report the release too.
+            if (!raw.Keys[(int)k]) raw.Released.Add(k);
+        }
+
+        for (int i = 1; i < map.Length; i++)
+        {
+            if (map[i] != KeyboardKey.Null && Raylib.IsKeyReleased(map[i]) && !raw.Released.Contains((Key)i)) raw.Released.Add((Key)i);
+        }
+
+        float scale = window.PixelScale;
+        raw.MouseButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
+        raw.MouseButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
+        raw.MouseButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        raw.MousePosition = Raylib.GetMousePosition() * scale;
+        raw.MouseDelta = cursorLocked ? Raylib.GetMouseDelta() * scale : Vector2.Zero;
+        raw.Scroll = Raylib.GetMouseWheelMove();
+
+        PollTouches(raw, scale);
+        PollGamepad(raw);
+    }
+
+    /// <inheritdoc />
+    public void SetCursorLocked(bool locked)
+    {
+        cursorLocked = locked;
+        if (locked) Raylib.DisableCursor();
+        else Raylib.EnableCursor();
+    }
+
+    private void PollTouches(RawInput raw, float scale)
+    {
+        int count = Math.Min(Raylib.GetTouchPointCount(), MaxTouches);
+        Vector2 mouse = Raylib.GetMousePosition();
+        bool mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        int n = 0;
+        for (int i = 0; i < count; i++)
+        {
+            Vector2 p = Raylib.GetTouchPosition(i);
+            // Desktop builds echo the mouse as touch 0; the mouse already is pointer −1.
+            if (count == 1 && mouseDown && Vector2.DistanceSquared(p, mouse) < 1f) continue;
+            touchIds[n] = Raylib.GetTouchPointId(i);
+            touchPositions[n] = p * scale;
+            n++;
+        }
+
+        for (int i = 0; i < n; i++)
+        {
+            int last = IndexOf(lastTouchIds, lastTouchCount, touchIds[i]);
+            if (last < 0) raw.TouchEvents.Add(new PointerEvent(touchIds[i], PointerPhase.Down, touchPositions[i]));
+            else if (lastTouchPositions[last] != touchPositions[i]) raw.TouchEvents.Add(new PointerEvent(touchIds[i], PointerPhase.Drag, touchPositions[i]));
+        }
+
+        for (int i = 0; i < lastTouchCount; i++)
+        {
+            if (IndexOf(touchIds, n, lastTouchIds[i]) < 0) raw.TouchEvents.Add(new PointerEvent(lastTouchIds[i], PointerPhase.Up, lastTouchPositions[i]));
+        }
+
+        Array.Copy(touchIds, lastTouchIds, n);
+        Array.Copy(touchPositions, lastTouchPositions, n);
+        lastTouchCount = n;
+    }
+
+    private static void PollGamepad(RawInput raw)
+    {
+        if (!Raylib.IsGamepadAvailable(0))
+        {
+            raw.LeftStick = raw.RightStick = Vector2.Zero;
+            raw.LeftTrigger = raw.RightTrigger = 0f;
+            return;
+        }
+
+        raw.LeftStick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        raw.RightStick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));
+        // Triggers rest at −1 and read 1 fully pressed.
+        raw.LeftTrigger = Trigger(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger));
+        raw.RightTrigger = Trigger(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger));
+    }
+
+    private static float Trigger(float v) => Math.Clamp((v + 1f) * 0.5f, 0f, 1f);
+
+    private static int IndexOf(int[] ids, int count, int id)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            if (ids[i] == id) return i;
+        }
+
+        return -1;
+    }
+}
