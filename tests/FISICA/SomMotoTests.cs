@@ -54,6 +54,10 @@ public class SomMotoTests
         Hold(bike, held);
         bike.Run(0.1f);
 
+        // The throttle moves the centre of mass forward, which nudges the velocity; once it has settled, set it again.
+        bike.SetDisplaySpeed(speed);
+        bike.Run(0.04f);
+        Assert.Equal(MathF.Abs(speed), bike.Body.Velocity.Length() * TestBike.Multiplier);
         Assert.Equal(expected, State(som));
         Assert.Empty(bike.Messages);
     }

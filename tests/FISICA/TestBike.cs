@@ -4,6 +4,7 @@ using WheelieCity.Platform.Core;
 using WheelieCity.Platform.Input;
 using WheelieCity.Platform.Maths;
 using WheelieCity.Platform.Physics;
+using WheelieCity.Tests.FISICA.Fisica;
 using WheelieCity.Tests.Input;
 
 namespace WheelieCity.Tests.FISICA;
@@ -119,5 +120,13 @@ internal sealed class TestBike : IDisposable
         return b;
     }
 
-    public void Dispose() => Engine.Dispose();
+    /// <summary>An on-screen stick on a canvas of its own, bound to the bike's adapter.</summary>
+    public VirtualAnalog AddStick()
+    {
+        VirtualAnalog stick = TouchRig.Stick(Engine, TouchRig.Canvas(Engine), new Vector2(400f, 100f), new Vector2(240f, 240f));
+        Mobile.analog = stick;
+        return stick;
+    }
+
+    public void Dispose() => TouchRig.Close(Engine);
 }

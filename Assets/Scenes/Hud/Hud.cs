@@ -4,6 +4,7 @@ using WheelieCity.FISICA.Scripts;
 using WheelieCity.Platform.Core;
 using WheelieCity.Platform.Input;
 using WheelieCity.Platform.Maths;
+using WheelieCity.Platform.Rendering;
 using WheelieCity.Platform.UI;
 
 namespace WheelieCity.Scenes.Hud;
@@ -53,6 +54,9 @@ public static class Hud
         view.SetTouchControls(false);
         view.ShowLayout(false);
         dash.SceneObject.AddComponent<HudSwitch>().View = view;
+
+        // Drawn over the 3D picture in a window (registering twice is harmless; headless it is never drawn).
+        RenderWorld.Of(engine).AddOverlay(UiRenderer.For(engine));
         return view;
     }
 

@@ -23,6 +23,7 @@ public sealed class HudSwitch : Behaviour
         if (Engine.Input.GetKeyDown(TouchKey)) view.SetTouchControls(!view.TouchControls);
         if (Engine.Input.GetKeyDown(LayoutKey) && view.TouchControls) view.SetArrowLayout(!view.ArrowLayout);
 
+        view.ApplyPendingLayout();
         float scale = view.ClusterScale();
         if (view.Cluster.LocalScale.X != scale) view.Cluster.LocalScale = new System.Numerics.Vector2(scale, scale);
 

@@ -11,6 +11,8 @@ namespace WheelieCity.Scenes.Hud;
 /// </summary>
 public sealed class HudView
 {
+    private bool? pendingArrows;
+
     internal HudView(Canvas dashboard, Canvas controls, Painel panel, RectTransform cluster)
     {
         Dashboard = dashboard;
@@ -86,8 +88,23 @@ public sealed class HudView
     /// <summary>True: left, right and wheelie buttons; false: the stick (pull it down for a wheelie).</summary>
     public void SetArrowLayout(bool arrows)
     {
-        if (Adapter != null) Adapter.IsOnArrows = arrows;
+        if (Adapter != null)
+        {
+            Adapter.IsOnArrows = arrows;
+
+            // The adapter takes the stick layout when it starts, which it does only once first enabled.
+            if (Adapter.Instance == null) pendingArrows = arrows;
+        }
+
         ShowLayout(arrows);
+    }
+
+    /// <summary>Applies a layout chosen before the adapter had started, once it has.</summary>
+    internal void ApplyPendingLayout()
+    {
+        if (pendingArrows is not { } arrows || Adapter?.Instance == null) return;
+        Adapter.IsOnArrows = arrows;
+        pendingArrows = null;
     }
 
     /// <summary>The cluster's scale that keeps it clear of the on-screen controls on a narrow window.</summary>
