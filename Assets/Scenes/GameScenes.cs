@@ -1,5 +1,6 @@
 using WheelieCity.Platform.Core;
 using WheelieCity.Scenes.Menu;
+using WheelieCity.Scenes.Riding;
 
 namespace WheelieCity.Scenes;
 
@@ -19,6 +20,7 @@ public static class GameScenes
     public static void Register(Engine engine)
     {
         engine.Scenes.Register(new SceneDefinition("Menu", Menu, MenuScene.Build));
+        engine.Scenes.Register(new SceneDefinition("Riding", Riding, RidingScene.Build));
         engine.Scenes.Register(new SceneDefinition("Demo", Demo, DemoScene.Build));
     }
 }
