@@ -5,9 +5,12 @@ using WheelieCity.Platform.Animation;
 using WheelieCity.Platform.Core;
 using WheelieCity.Platform.Input;
 using WheelieCity.Platform.UI;
+using WheelieCity.Tests.Scripts;
 
 namespace WheelieCity.Tests.FISICA.Scripts;
 
+// The on-screen stick registers itself in process-wide state.
+[Collection(StaticStateCollection.Name)]
 public class AtivarMotoTests
 {
     /// <summary>The camera rig's bike with a touch adapter, and a binder with a full set of on-screen controls.</summary>
