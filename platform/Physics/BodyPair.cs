@@ -16,6 +16,9 @@ internal sealed class BodyPair
     public int ShapePairs;
     public bool Entered;
     public bool Delivered;
+
+    /// <summary>One of the bodies has left the world: its velocity can no longer be read.</summary>
+    public bool Left;
     public System.Numerics.Vector3 ImpactVelocity;
 
     public void Reset()
@@ -23,7 +26,7 @@ internal sealed class BodyPair
         Body1 = Body2 = null!;
         Collider1 = Collider2 = null!;
         ShapePairs = 0;
-        Entered = Delivered = false;
+        Entered = Delivered = Left = false;
         ImpactVelocity = default;
     }
 }

@@ -105,7 +105,11 @@ public sealed partial class PhysicsWorld
 
         foreach (ArbiterKey k in keyScratch)
         {
-            if (shapePairs.Remove(k, out BodyPair? pair)) pair.ShapePairs--;
+            if (shapePairs.Remove(k, out BodyPair? pair))
+            {
+                pair.ShapePairs--;
+                pair.Left = true;
+            }
         }
     }
 
@@ -140,7 +144,9 @@ public sealed partial class PhysicsWorld
 
     private void Deliver(BodyPair pair, int kind)
     {
-        Vector3 relative = kind == 0 ? pair.ImpactVelocity : (Vector3)pair.Body1.Velocity - (Vector3)pair.Body2.Velocity;
+        Vector3 relative = kind == 0 ? pair.ImpactVelocity
+            : pair.Left ? Vector3.Zero
+            : (Vector3)pair.Body1.Velocity - (Vector3)pair.Body2.Velocity;
         int count = kind == 2 ? 0 : FillContacts(pair);
         SceneObject? first = Receiver(pair.Collider1);
         SceneObject? second = Receiver(pair.Collider2);

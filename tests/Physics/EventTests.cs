@@ -42,6 +42,21 @@ public class EventTests
     }
 
     [Fact]
+    public void BodyDeactivatedWhileTouching_ReportsExit_AndTheStepDoesNotFail()
+    {
+        using var s = new PhysicsScene();
+        BoxCollider ground = s.Ground();
+        Recorder r = ground.SceneObject.AddComponent<Recorder>();
+        RigidBody box = s.Box(new Vector3(0f, 0.5f, 0f), Vector3.One);
+        s.Step(10);
+        Assert.Single(r.Enters);
+        box.SceneObject.SetActive(false);
+        s.Step(3);
+        Assert.Equal(1, r.Exits);
+        Assert.Equal(0, s.Engine.EscapedFailures);
+    }
+
+    [Fact]
     public void BodyThroughTrigger_ReportsEnterStayLeave_AndIsNotDeflected()
     {
         using var s = new PhysicsScene(gravity: false);
