@@ -75,7 +75,9 @@ public static class RidingWorld
         root.Transform.Rotation = Rotation.Euler(0f, heading, 0f);
         BoxCollider box = root.AddComponent<BoxCollider>();
         box.Center = BikeTuning.V(tuning.boxCenter) - new Vector3(0f, r, 0f);
-        box.Size = BikeTuning.V(tuning.boxSize);
+        // Long enough to reach past the front tyre, so a head-on hit lands on the body and counts as a crash.
+        Vector3 size = BikeTuning.V(tuning.boxSize);
+        box.Size = size with { Z = MathF.Max(size.Z, tuning.wheelBase + 2f * r + 0.2f) };
         RigidBody body = root.AddComponent<RigidBody>();
         body.Mass = tuning.bodyMass;
         SceneObject look = BikeDisplayModel.Build(engine, tuning, root.Transform);
