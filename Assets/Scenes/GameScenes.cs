@@ -1,5 +1,6 @@
 using WheelieCity.Platform.Core;
 using WheelieCity.Scenes.Menu;
+using WheelieCity.Scenes.Rider;
 using WheelieCity.Scenes.Riding;
 
 namespace WheelieCity.Scenes;
@@ -22,5 +23,6 @@ public static class GameScenes
         engine.Scenes.Register(new SceneDefinition("Menu", Menu, MenuScene.Build));
         engine.Scenes.Register(new SceneDefinition("Riding", Riding, RidingScene.Build));
         engine.Scenes.Register(new SceneDefinition("Demo", Demo, DemoScene.Build));
+        engine.Scenes.Register(new SceneDefinition("RiderPoses", RiderPosesScene.BuildIndex, RiderPosesScene.Build));
     }
 }

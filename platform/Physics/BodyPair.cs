@@ -16,9 +16,6 @@ internal sealed class BodyPair
     public int ShapePairs;
     public bool Entered;
     public bool Delivered;
-
-    /// <summary>One of the bodies has left the world: its velocity can no longer be read.</summary>
-    public bool Left;
     public System.Numerics.Vector3 ImpactVelocity;
 
     public void Reset()
@@ -26,7 +23,7 @@ internal sealed class BodyPair
         Body1 = Body2 = null!;
         Collider1 = Collider2 = null!;
         ShapePairs = 0;
-        Entered = Delivered = Left = false;
+        Entered = Delivered = false;
         ImpactVelocity = default;
     }
 }
