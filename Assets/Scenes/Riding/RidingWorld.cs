@@ -1,15 +1,13 @@
 using System.Numerics;
 using TorvaScripts;
-using WheelieCity.Art.Sound;
 using WheelieCity.FISICA.Scripts;
-using WheelieCity.Platform.Animation;
-using WheelieCity.Platform.Audio;
 using WheelieCity.Platform.Core;
 using WheelieCity.Platform.Maths;
 using WheelieCity.Platform.Physics;
 using WheelieCity.Platform.Rendering;
 using WheelieCity.Scenes.Bikes;
 using WheelieCity.Scenes.Menu;
+using WheelieCity.Scenes.Rider;
 
 namespace WheelieCity.Scenes.Riding;
 
@@ -83,7 +81,22 @@ public static class RidingWorld
         SceneObject look = BikeDisplayModel.Build(engine, tuning, root.Transform);
         look.Transform.LocalPosition = new Vector3(0f, -r, 0f);
 
+        bool pedalled = tuning.pedalled || tuning.model == "bicycle";
         SceneObject handles = engine.Create("Handles", root.Transform);
+        handles.Transform.LocalPosition = new Vector3(0f, pedalled ? 0.69f : 0.78f, half - (pedalled ? 0.3f : 0.35f));
+        Point(engine, handles, RiderPrefab.GripLName, new Vector3(-0.28f, 0.04f, -0.04f));
+        Point(engine, handles, RiderPrefab.GripRName, new Vector3(0.28f, 0.04f, -0.04f));
+        Point(engine, root, RiderPrefab.SeatName, pedalled ? new Vector3(0f, 0.66f, -0.2f) : new Vector3(0f, 0.62f, -0.22f));
+        if (pedalled)
+        {
+            Point(engine, root, Pedal.CrankName, new Vector3(0f, -0.02f, -0.05f));
+        }
+        else
+        {
+            Point(engine, root, RiderPrefab.PegLName, new Vector3(-0.2f, 0.02f, -0.22f));
+            Point(engine, root, RiderPrefab.PegRName, new Vector3(0.2f, 0.02f, -0.22f));
+        }
+
         SceneObject fVisual = engine.Create("FrontVisual", root.Transform);
         fVisual.Transform.LocalPosition = new Vector3(0f, 0f, half);
         engine.Create("Spin", fVisual.Transform);
@@ -120,23 +133,24 @@ public static class RidingWorld
         MobileController mobile = root.AddComponent<MobileController>();
         moto.Controles = mobile;
 
-        SceneObject rider = Rider(engine, root, r);
-        SceneObject fallen = Fallen(engine, root, index);
-        root.AddComponent<AudioSource>();
-        MotoStatus status = root.AddComponent<MotoStatus>();
-        status.impactThreshold = 9f;
-        status.BikePlayer = rider;
-        status.SkinQueda = fallen;
-        status.ClipQueda = SoundBank.Crash;
+        root.SetLayerRecursively(Layers.IgnoreRaycast);
+        RiderParts parts = RiderPrefab.Attach(root);
+        SceneObject rider = parts.Rider;
+        ObjetosPlayer objetos = rider.AddComponent<ObjetosPlayer>();
+        objetos.Esconder = [.. rider.GetComponentsInChildren<MeshRenderer>(true).Select(m => m.SceneObject)];
+        Transform head = rider.Transform.FindDeep("Head") ?? rider.Transform;
+        SceneObject eye = engine.Create("Eye", head);
+        eye.Transform.LocalPosition = new Vector3(0f, 0.1f, 0.1f);
+        objetos.Visao = eye.Transform;
 
         SceneObject view = engine.Create("FirstPerson", root.Transform);
         view.Transform.LocalPosition = new Vector3(0f, 1.25f, -0.05f);
         SceneObject orbitPoint = engine.Create("OrbitPoint", root.Transform);
         orbitPoint.Transform.LocalPosition = new Vector3(0f, 0.7f, 0f);
-        Componentes parts = root.AddComponent<Componentes>();
-        parts.Player = rider;
-        parts.primeirapessoa = view.Transform;
-        parts.cameratransform = orbitPoint.Transform;
+        Componentes componentes = root.AddComponent<Componentes>();
+        componentes.Player = rider;
+        componentes.primeirapessoa = view.Transform;
+        componentes.cameratransform = orbitPoint.Transform;
 
         foreach (SceneObject o in new[] { root, front, rear }) o.SetLayerRecursively(Layers.IgnoreRaycast);
         return root;
@@ -160,61 +174,8 @@ public static class RidingWorld
         return o;
     }
 
-    private static SceneObject Rider(Engine engine, SceneObject root, float r)
-    {
-        SceneObject rider = engine.Create("Rider", root.Transform);
-        rider.Transform.LocalPosition = new Vector3(0f, 0.55f - r, -0.15f);
-        var suit = new Material(new Color(0.15f, 0.17f, 0.22f), "Suit");
-        var helmet = new Material(new Color(0.95f, 0.95f, 0.95f), "Helmet") { Specular = 0.6f };
-        SceneObject torso = Part(engine, rider, "Torso", MeshBuilder.Capsule(0.2f, 0.75f), suit, new Vector3(0f, 0.55f, 0.05f), Rotation.Euler(25f, 0f, 0f));
-        SceneObject head = Part(engine, rider, "Head", MeshBuilder.Sphere(0.15f), helmet, new Vector3(0f, 1.0f, 0.22f), Quaternion.Identity);
-        Part(engine, rider, "Legs", MeshBuilder.Box(new Vector3(0.42f, 0.25f, 0.5f)), suit, new Vector3(0f, 0.18f, 0.1f), Quaternion.Identity);
-        Part(engine, rider, "Arms", MeshBuilder.Box(new Vector3(0.55f, 0.12f, 0.45f)), suit, new Vector3(0f, 0.68f, 0.35f), Rotation.Euler(20f, 0f, 0f));
-        SceneObject eye = engine.Create("Eye", head.Transform);
-        eye.Transform.LocalPosition = new Vector3(0f, 0.02f, 0.12f);
-        ObjetosPlayer objetos = rider.AddComponent<ObjetosPlayer>();
-        objetos.Esconder = [torso, head];
-        objetos.Visao = eye.Transform;
-
-        Animator animator = rider.AddComponent<Animator>();
-        var controller = new AnimatorController("Rider").AddFloat("speed").AddFloat("right").AddFloat("Angulo").AddBool("grounded").AddBool("Grau")
-            .AddBool("AbrirMao").AddBool("Cruzar").AddBool("SoltarMao").AddBool("Suicida");
-        controller.AddLayer("Base", 1f).AddState("Ride", null);
-        controller.AddLayer("Wheelie", 0f).AddState("Wheelie", null);
-        animator.Controller = controller;
-        BikeAnimation animation = rider.AddComponent<BikeAnimation>();
-        animation.myBike = root.Transform;
-        animation.ikActive = false;
-        return rider;
-    }
-
-    private static SceneObject Fallen(Engine engine, SceneObject root, int index)
-    {
-        SceneObject fallen = engine.Create("FallenRider" + index.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        fallen.Transform.Position = root.Transform.Position;
-        fallen.Layer = Layers.Ragdoll;
-        fallen.AddComponent<CapsuleCollider>().Height = 1.7f;
-        fallen.GetComponent<CapsuleCollider>()!.Radius = 0.25f;
-        RigidBody rb = fallen.AddComponent<RigidBody>();
-        rb.Mass = 70f;
-        rb.IsKinematic = true;
-        MeshRenderer mr = fallen.AddComponent<MeshRenderer>();
-        mr.Mesh = MeshBuilder.Capsule(0.25f, 1.7f);
-        mr.SharedMaterial = new Material(new Color(0.15f, 0.17f, 0.22f), "Suit");
-        fallen.SetActive(false);
-        return fallen;
-    }
-
-    private static SceneObject Part(Engine engine, SceneObject parent, string name, Mesh mesh, Material material, Vector3 at, Quaternion turn)
-    {
-        SceneObject o = engine.Create(name, parent.Transform);
-        o.Transform.LocalPosition = at;
-        o.Transform.LocalRotation = turn;
-        MeshRenderer r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.SharedMaterial = material;
-        return o;
-    }
+    private static void Point(Engine engine, SceneObject parent, string name, Vector3 local) =>
+        engine.Create(name, parent.Transform).Transform.LocalPosition = local;
 
     private static Curve Points(float[][] points, params (float, float)[] fallback) =>
         points.Length >= 2 ? Curve.Smooth([.. points.Select(p => (p[0], p[1]))]) : Curve.Smooth(fallback);
