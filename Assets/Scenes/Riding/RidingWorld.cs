@@ -105,11 +105,13 @@ public static class RidingWorld
         SceneObject front = Wheel(engine, root, "FrontWheel", new Vector3(0f, 0f, half), tuning, fMat);
         SceneObject rear = Wheel(engine, root, "RearWheel", new Vector3(0f, 0f, -half), tuning, rMat);
 
+        // Without a tuned curve, the push (N per m/s² of pull) follows the bike's weight and engine.
+        float push = tuning.bodyMass * Math.Clamp(tuning.torque / 120f, 0.2f, 1.5f);
         MotoController moto = root.AddComponent<MotoController>();
         moto.engineSettings = new EngineSettings
         {
             numOfGears = Math.Max(1, tuning.numOfGears), torque = tuning.torque, reversingSpeed = tuning.reversingSpeed,
-            accelerationCurve = Points(tuning.accelerationCurve, (-1f, 900f), (0f, 1500f), (1f, 600f)),
+            accelerationCurve = Points(tuning.accelerationCurve, (-1f, 6f * push), (0f, 10f * push), (1f, 4f * push)),
         };
         moto.motoGeometry = new MotoGeometry { handles = handles, fVisualWheel = fVisual, fPhysicsWheel = front, rPhysicsWheel = rear };
         moto.wheelFrictionSettings = new WheelFrictionSettings
