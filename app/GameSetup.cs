@@ -1,6 +1,7 @@
 using WheelieCity.Art.Sound;
 using WheelieCity.Platform.Core;
 using WheelieCity.Scenes;
+using WheelieCity.Scenes.Bikes;
 using WheelieCity.Scripts.Dinheiro;
 
 namespace WheelieCity.App;
@@ -22,7 +23,7 @@ public static class GameSetup
     /// </summary>
     public static void Preselect(Engine engine, int bike)
     {
-        int count = BikeCatalog.Load(engine.Log).Count;
+        int count = BikeRoster.Load(engine.Log).Count;
         if (bike < 0 || bike >= count) throw new ArgumentException($"There is no bike {bike}; the bikes are numbered 0 to {count - 1}.");
         engine.Prefs.SetInt(PrefKeys.IdBike, bike);
         engine.Prefs.SetInt(PrefKeys.Selected, bike);

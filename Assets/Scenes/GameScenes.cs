@@ -17,12 +17,16 @@ public static class GameScenes
     /// <summary>Build index of the crossroads demo kept for rendering checks.</summary>
     public const int Demo = 2;
 
+    /// <summary>Build index of the bike test track.</summary>
+    public const int TestTrackScene = 3;
+
     /// <summary>Registers every scene with the engine.</summary>
     public static void Register(Engine engine)
     {
         engine.Scenes.Register(new SceneDefinition("Menu", Menu, MenuScene.Build));
         engine.Scenes.Register(new SceneDefinition("Riding", Riding, RidingScene.Build));
         engine.Scenes.Register(new SceneDefinition("Demo", Demo, DemoScene.Build));
+        engine.Scenes.Register(new SceneDefinition("TestTrack", TestTrackScene, TestTrack.Build));
         engine.Scenes.Register(new SceneDefinition("RiderPoses", RiderPosesScene.BuildIndex, RiderPosesScene.Build));
     }
 }

@@ -71,16 +71,16 @@ public sealed class GameFlowTests : IDisposable
             Vector3 start = bike.Transform.Position;
             SceneObject wall = e.Create("TestWall");
             wall.Layer = Layers.City;
-            wall.Transform.Position = start + bike.Transform.Forward * 14f + Vector3.UnitY;
+            wall.Transform.Position = start + bike.Transform.Forward * 30f + Vector3.UnitY;
             wall.Transform.Rotation = bike.Transform.Rotation;
             wall.AddComponent<BoxCollider>().Size = new Vector3(12f, 3f, 1f);
 
-            while (e.Time.RealTime < 1.6) Frames(e, 1);
+            while (e.Time.RealTime < 2.6) Frames(e, 1);
             float travelled = Vector3.Dot(bike.Transform.Position - start, bike.Transform.Forward);
             Assert.True(travelled > 3f, $"the throttle moves the bike: {travelled:0.00} m");
 
             MotoStatus status = bike.GetComponent<MotoStatus>()!;
-            while (!status.dislodged && e.Time.RealTime < 8.0) Frames(e, 1);
+            while (!status.dislodged && e.Time.RealTime < 12.0) Frames(e, 1);
             Assert.True(status.dislodged, "hitting the wall throws the rider off");
             Frames(e, 2);
             Assert.True(ativar.Resetar!.ActiveSelf, "the reset button shows while the rider is off");

@@ -26,7 +26,7 @@ public static class MenuScene
         data.Tag = DataGame.Tag;
         data.AddComponent<DataGame>();
 
-        IReadOnlyList<BikeTuning> bikes = BikeCatalog.Load(engine.Log);
+        IReadOnlyList<BikeTuning> bikes = BikeRoster.Load(engine.Log);
         GameLinks links = GameLinks.Load(engine.Log);
         Showroom(engine);
         Transform turntable = Podium(engine);

@@ -17,7 +17,7 @@ public static class RidingScene
     /// <summary>Builds the scene into the engine's active scene.</summary>
     public static void Build(Engine engine)
     {
-        IReadOnlyList<BikeTuning> tunings = BikeCatalog.Load(engine.Log);
+        IReadOnlyList<BikeTuning> tunings = BikeRoster.Load(engine.Log);
         (Vector3 spawn, float heading) = RidingWorld.BuildCity(engine);
 
         SceneObject[] bikes = new SceneObject[tunings.Count];
