@@ -28,5 +28,6 @@ public static class GameScenes
         engine.Scenes.Register(new SceneDefinition("Demo", Demo, DemoScene.Build));
         engine.Scenes.Register(new SceneDefinition("TestTrack", TestTrackScene, TestTrack.Build));
         engine.Scenes.Register(new SceneDefinition("RiderPoses", RiderPosesScene.BuildIndex, RiderPosesScene.Build));
+        City.CityPreviewScene.Register(engine);
     }
 }
