@@ -26,8 +26,16 @@ public static class GameScenes
         engine.Scenes.Register(new SceneDefinition("Menu", Menu, MenuScene.Build));
         engine.Scenes.Register(new SceneDefinition("Riding", Riding, RidingScene.Build));
         engine.Scenes.Register(new SceneDefinition("Demo", Demo, DemoScene.Build));
-        engine.Scenes.Register(new SceneDefinition("TestTrack", TestTrackScene, TestTrack.Build));
+        engine.Scenes.Register(new SceneDefinition("TestTrack", TestTrackScene, BuildTestTrack));
         engine.Scenes.Register(new SceneDefinition("RiderPoses", RiderPosesScene.BuildIndex, RiderPosesScene.Build));
         City.CityPreviewScene.Register(engine);
+    }
+
+    // The track's follow camera moves an object without a camera on it; give it one so the track can be looked at.
+    private static void BuildTestTrack(Engine engine)
+    {
+        TestTrack.Build(engine);
+        SceneObject? eye = SceneQuery.Find(engine, "Main Camera");
+        if (eye != null && eye.GetComponent<Platform.Rendering.Camera>() == null) eye.AddComponent<Platform.Rendering.Camera>();
     }
 }
