@@ -48,12 +48,9 @@ public static class RiderPosesScene
             Vector3 at = new(x, 0f, 0f);
             x += 4f;
             SceneObject bike = DisplayBike.Build(engine, at, 0f, new Color(0.1f, 0.35f, 0.8f));
-            Vector3 axle = bike.Transform.Position;
+            // A wheelie pivots about the rear axle, the bike's origin; a lean about the tyres' contact line.
             bike.Transform.Rotation = Rotation.Euler(pitch, 0f, roll);
-
-            // A wheelie pivots about the rear tyre's contact with the ground.
-            Vector3 contact = axle - new Vector3(0f, DisplayBike.WheelRadius, 0f);
-            bike.Transform.Position = contact + Vector3.Transform(new Vector3(0f, DisplayBike.WheelRadius, 0f), bike.Transform.Rotation);
+            if (roll != 0f) bike.Transform.Position = at + Vector3.Transform(new Vector3(0f, DisplayBike.WheelRadius, 0f), bike.Transform.Rotation);
             SeatedRider seated = RiderPrefab.Seat(bike);
             RiderPoser poser = bike.AddComponent<RiderPoser>();
             poser.Rider = seated.Animation;

@@ -63,6 +63,7 @@ public static class RiderPrefab
         Pedal? pedals = seated.Crank != null ? Pedal.AttachTo(bikeRoot) : null;
         int layer = bikeRoot.Layer;
         SceneObject fallen = FallenRiderPrefab.Build(bikeRoot.Engine, bikeRoot.Transform.Position, options.Look, "SkinQueda");
+        bikeRoot.AddComponent<FallenBodyKeeper>().FallenBody = fallen;
         SceneObject? standIn = options.StandInWheelColliders ? StandInColliders(bikeRoot, moto, layer) : null;
         MotoStatus status = bikeRoot.AddComponent<MotoStatus>();
         status.impactThreshold = options.ImpactThreshold;
