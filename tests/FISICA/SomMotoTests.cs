@@ -79,7 +79,7 @@ public class SomMotoTests
     }
 
     [Fact]
-    public void State_DisabledControllerSilencesEveryLoopEvenAgainstTheLimiter()
+    public void State_DisabledControllerSilencesTheWholeEngineEvenAgainstTheLimiter()
     {
         using var bike = new TestBike();
         SomMoto som = Rig(bike);
@@ -87,13 +87,18 @@ public class SomMotoTests
         bike.Run(0.1f);
         Assert.Equal("Corte", State(som));
 
+        Platform.Audio.AudioSource drive = bike.Root.Transform.Find("EngineSound/EngineDrive")!.SceneObject.GetComponent<Platform.Audio.AudioSource>()!;
+        Assert.True(drive.IsPlaying);
+
         bike.Moto.Enabled = false;
         bike.Run(0.1f);
         Assert.Equal("Desligado", State(som));
+        Assert.False(drive.IsPlaying);
 
         bike.Moto.Enabled = true;
         bike.Run(0.1f);
         Assert.Equal("Corte", State(som));
+        Assert.True(drive.IsPlaying);
     }
 
     [Theory]
