@@ -8,6 +8,8 @@ public static class GameScenes
     /// <summary>Registers every scene with the engine.</summary>
     public static void Register(Engine engine)
     {
-        engine.Scenes.Register(new SceneDefinition("Demo", 0, DemoScene.Build));
+        // The test track opens the game until the menu and the city exist.
+        engine.Scenes.Register(new SceneDefinition("TestTrack", 0, TestTrack.Build));
+        engine.Scenes.Register(new SceneDefinition("Demo", 2, DemoScene.Build));
     }
 }
