@@ -1,6 +1,7 @@
 using WheelieCity.Art.Sound;
 using WheelieCity.Platform.Core;
 using WheelieCity.Scenes;
+using WheelieCity.Scenes.Hud;
 
 namespace WheelieCity.App;
 
@@ -20,6 +21,7 @@ public static class GameSetup
     {
         SoundBank.Prepare();
         GameScenes.Register(engine);
+        RidingHud.Install(engine);
         int scene = options.Scene ?? 0;
         if (!engine.Scenes.Definitions.Any(d => d.BuildIndex == scene))
         {

@@ -8,6 +8,8 @@ using WheelieCity.Platform.Input;
 using WheelieCity.Platform.Logging;
 using WheelieCity.Platform.Maths;
 using WheelieCity.Platform.Physics;
+using WheelieCity.Scenes;
+using WheelieCity.Scenes.Bikes;
 using WheelieCity.Scenes.Hud;
 
 namespace WheelieCity.Bench;
@@ -16,12 +18,14 @@ namespace WheelieCity.Bench;
 /// `ride-sound OUT.wav`: the engine sound rig on a bare bike controller whose speed is scripted (no ground, no
 /// gravity), recorded through the real mixer: idle 3 s, full throttle from rest to 126 km/h through the five gears
 /// in 10 s, coasting down 5 s, stopped against the rev limiter 3 s, then the crash (controller off, crash sound).
+/// `ride-sound OUT.wav track` rides the test track's bike instead.
 /// </summary>
 public static class SoundRide
 {
     public static int Run(string[] args)
     {
         string path = args.Length > 0 ? args[0] : "ride-sound.wav";
+        if (args.Length > 1 && args[1] == "track") return Track(path);
         var keys = new Keys();
         using var engine = new Engine(new Logger { WriteToStderr = false }, input: keys);
         AudioSystem.Attach(engine, AudioOutputKind.Silent, path);
@@ -52,6 +56,49 @@ public static class SoundRide
         moto.Enabled = false;
         crash.Play();
         Ride(3f, _ => 0f);
+        Console.WriteLine($"wrote {path}");
+        return 0;
+    }
+
+    /// <summary>
+    /// The same phases on the test track's bike, ridden by keys, with the engine sound and the HUD the game gives it;
+    /// prints what the sound is doing every half second.
+    /// </summary>
+    private static int Track(string path)
+    {
+        var keys = new Keys();
+        using var engine = new Engine(new Logger { WriteToStderr = true }, input: keys);
+        AudioSystem.Attach(engine, AudioOutputKind.Silent, path);
+        SceneObject root = TestTrack.Build(engine, BikeCatalog.LoadOrBuiltIn(engine.Log)[0]);
+        RidingHud.Equip(engine);
+        engine.FlushCreation();
+        MotoController moto = root.GetComponent<MotoController>()!;
+        SoundHandle som = root.GetComponent<SomMoto>()!.Som!;
+        AudioSource drive = root.Transform.Find("EngineSound/EngineDrive")!.SceneObject.GetComponent<AudioSource>()!;
+        Console.WriteLine("     t   km/h  gear  loop            drive pitch  volume");
+        int frame = 0;
+        void Ride(float seconds, params Key[] held)
+        {
+            Array.Clear(keys.Held);
+            foreach (Key k in held) keys.Held[(int)k] = true;
+            for (float t = 0f; t < seconds - 1e-4f; t += 1f / 60f)
+            {
+                engine.Tick(1f / 60f);
+                if (++frame % 30 != 0) continue;
+                string loop = som.Parado!.ActiveSelf ? "idle" : som.Acelerando!.ActiveSelf ? "throttle" : som.Desacelerando!.ActiveSelf ? "coasting"
+                    : som.Corte!.ActiveSelf ? "limiter" : "off";
+                Console.WriteLine(FormattableString.Invariant(
+                    $"{engine.Time.GameTime,6:0.0} {moto.speed,6:0} {moto.engineSettings.currentGear,5}  {loop,-14} {drive.Pitch,11:0.00} {drive.Volume,7:0.00}"));
+            }
+        }
+
+        Ride(3f);
+        Ride(10f, Key.W);
+        Ride(5f);
+        Ride(5f, Key.S);
+        Ride(1f);
+        Ride(3f, Key.Space);
+        Ride(1f);
         Console.WriteLine($"wrote {path}");
         return 0;
     }
