@@ -1,6 +1,7 @@
 using WheelieCity.Platform.Core;
 using WheelieCity.Platform.Input;
 using WheelieCity.Platform.Rendering;
+using WheelieCity.Platform.UI;
 using WheelieCity.Platform.Window;
 
 namespace WheelieCity.App;
@@ -35,6 +36,7 @@ public sealed class WindowHost : IHost, IDisposable
     {
         renderer = new SceneRenderer(engine, window);
         engine.AddSystem(renderer);
+        RenderWorld.Of(engine).AddOverlay(UiRenderer.For(engine));
         RenderWorld.Of(engine).AddOverlay(new PerformanceOverlay(engine, renderer));
     }
 

@@ -1,4 +1,5 @@
 using WheelieCity.Platform.Core;
+using WheelieCity.Scenes.Rider;
 
 namespace WheelieCity.Scenes;
 
@@ -11,5 +12,6 @@ public static class GameScenes
         // The test track opens the game until the menu and the city exist.
         engine.Scenes.Register(new SceneDefinition("TestTrack", 0, TestTrack.Build));
         engine.Scenes.Register(new SceneDefinition("Demo", 2, DemoScene.Build));
+        engine.Scenes.Register(new SceneDefinition("RiderPoses", RiderPosesScene.BuildIndex, RiderPosesScene.Build));
     }
 }

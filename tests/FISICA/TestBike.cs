@@ -1,132 +1,139 @@
 using System.Numerics;
 using TorvaScripts;
 using WheelieCity.Platform.Core;
-using WheelieCity.Platform.Input;
 using WheelieCity.Platform.Maths;
 using WheelieCity.Platform.Physics;
-using WheelieCity.Tests.FISICA.Fisica;
-using WheelieCity.Tests.Input;
 
 namespace WheelieCity.Tests.FISICA;
 
 /// <summary>
-/// A bike controller on a minimal bike in a world without gravity, so a velocity set by a test stays as set while the
-/// controller runs for real (display speed, gears, reversing, wheelie and balance rays). The drive and pushes are
-/// tuned to nothing. With <c>rearStand</c> a block sits under the rear wheel only: the front hangs in the air, so the
-/// controller reads a wheelie at its balance point (<see cref="MotoController.Dormiu"/>). The touch-control buttons
-/// are plain objects mirroring the arrow keys, left Shift (wheelie) and Space (rev limiter).
+/// A minimal rideable bike on a flat ground: body box, two hinged sphere wheels, the controller (keyboard
+/// driven: its touch adapter is off) and the rider's attach points, laid out like the game's bikes (origin at the
+/// rear axle, 0.31 m above the ground; wheelbase 1.4 m).
 /// </summary>
-internal sealed class TestBike : IDisposable
+internal sealed class TestBike
 {
-    /// <summary>Display units per m/s: a power of two keeps speeds such as exactly 2 exact.</summary>
-    public const float Multiplier = 4f;
+    public const float WheelRadius = 0.31f;
 
-    public TestBike(bool rearStand = false, bool touchPath = false)
+    public TestBike(Engine engine, Vector3 groundPoint = default, float yaw = 0f, bool ground = true, bool pedalled = false)
     {
-        Engine = TestEngine.Create(Messages, Keys);
-        PhysicsWorld.Of(Engine).Gravity = Vector3.Zero;
-
-        Root = Engine.Create("Bike");
-        Root.Transform.Position = new Vector3(0f, 0.6f, 0f);
-        Root.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 0.3f, 0.8f);
-        Body = Root.AddComponent<RigidBody>();
-        Body.Mass = 180f;
-        Body.Constraints = RigidBodyConstraints.FreezeRotation;
-
-        SceneObject handles = Engine.Create("Handles", Root.Transform);
-        SceneObject fVisual = Engine.Create("FrontVisual", Root.Transform);
-        fVisual.Transform.LocalPosition = new Vector3(0f, -0.3f, 0.75f);
-        Engine.Create("Spin", fVisual.Transform);
-        SceneObject front = Wheel("FrontWheel", 0.75f);
-        ConfigurableJoint joint = front.AddComponent<ConfigurableJoint>();
-        joint.XMotion = joint.YMotion = joint.ZMotion = JointMotion.Free;
-        joint.AngularXMotion = joint.AngularYMotion = joint.AngularZMotion = JointMotion.Free;
-        SceneObject rear = Wheel("RearWheel", -0.75f);
-
-        if (rearStand)
+        Engine = engine;
+        if (ground)
         {
-            SceneObject stand = Engine.Create("Stand");
-            stand.Transform.Position = new Vector3(0f, -0.25f, -0.75f);
-            stand.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.5f, 0.5f);
+            SceneObject g = engine.Create("Ground");
+            g.Layer = Layers.City;
+            g.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            g.AddComponent<BoxCollider>().Size = new Vector3(400f, 1f, 400f);
         }
 
-        Moto = Root.AddComponent<MotoController>();
-        Moto.engineSettings = new EngineSettings { numOfGears = 5, reversingSpeed = 2f };
-        Moto.motoGeometry = new MotoGeometry { handles = handles, fVisualWheel = fVisual, fPhysicsWheel = front, rPhysicsWheel = rear };
-        Moto.wheelFrictionSettings = new WheelFrictionSettings
-        {
-            fPhysicMaterial = new PhysicsMaterial("Front"), rPhysicMaterial = new PhysicsMaterial("Rear"),
-            fFriction = Vector2.One, rFriction = Vector2.One,
-        };
-        Moto.airTimeSettings = new AirTimeSettings();
-        Moto.steerAngle = Curve.Constant(30f);
-        Moto.leanCurve = Curve.Constant(0f);
-        Moto.RotationAxis = Vector3.UnitY;
-        Moto.multiplier = Multiplier;
-        Moto.pointerSpeedMax = 180f;
+        Root = engine.Create("Bike");
+        Root.Transform.Position = groundPoint + new Vector3(0f, WheelRadius, 0f);
+        Root.Transform.Rotation = Rotation.Euler(0f, yaw, 0f);
+        Box = Root.AddComponent<BoxCollider>();
+        Box.Center = new Vector3(0f, 0.4f, 0.7f);
+        Box.Size = new Vector3(0.4f, 0.5f, 1.7f);
+        Body = Root.AddComponent<RigidBody>();
+        Body.Mass = 180f;
+        Body.CenterOfMass = new Vector3(0f, 0.3f, 0.6f);
+        Body.AngularDrag = 1f;
 
+        SceneObject handles = Child("Handles", Root, new Vector3(0f, 0.68f, 1.1f));
+        SceneObject fVisual = Child("FrontWheel", handles, new Vector3(0f, -0.68f, 0.3f));
+        Child("Spin", fVisual, Vector3.Zero);
+        Child("GripL", handles, new Vector3(-0.34f, 0.13f, -0.14f));
+        Child("GripR", handles, new Vector3(0.34f, 0.13f, -0.14f));
+        Throttle = Child("Throttle", handles, new Vector3(0.3f, 0.13f, -0.14f));
+        Child("Seat", Root, new Vector3(0f, 0.5f, 0.43f));
+        Child("PegL", Root, new Vector3(-0.2f, 0.03f, 0.57f));
+        Child("PegR", Root, new Vector3(0.2f, 0.03f, 0.57f));
+        Child("TailTrigger", Root, new Vector3(0f, 0.36f, -0.4f));
+        if (pedalled) Crank = Child("Crank", Root, new Vector3(0f, 0.04f, 0.57f));
+
+        var fTyre = new PhysicsMaterial("Front tyre");
+        var rTyre = new PhysicsMaterial("Rear tyre");
+        FrontWheel = Wheel("FrontPhysicsWheel", new Vector3(0f, 0f, 1.4f), fTyre);
+        RearWheel = Wheel("RearPhysicsWheel", Vector3.Zero, rTyre);
+
+        Controller = Root.AddComponent<MotoController>();
         Mobile = Root.AddComponent<MobileController>();
-        Mobile.forward = Button("Forward", 1, Key.UpArrow);
-        Mobile.backward = Button("Backward", -1, Key.DownArrow);
-        Mobile.left = Button("Left", -1, Key.LeftArrow);
-        Mobile.right = Button("Right", 1, Key.RightArrow);
-        Mobile.wheelie = Button("Wheelie", 1, Key.LeftShift);
-        Mobile.Corte = Button("Corte", 1, Key.Space);
-        Mobile.Enabled = touchPath;
-
-        // As on a real bike, its own colliders stay out of its ground rays.
-        foreach (SceneObject o in new[] { Root, front, rear }) o.SetLayerRecursively(Layers.IgnoreRaycast);
+        Mobile.Enabled = false;
+        Controller.engineSettings = new EngineSettings
+        {
+            numOfGears = 5,
+            torque = 150f,
+            accelerationCurve = Curve.Linear((-1f, 1000f), (0f, 900f), (1f, 400f)),
+            reversingSpeed = 2f,
+            currentGear = 1,
+        };
+        Controller.motoGeometry = new MotoGeometry { handles = handles, fVisualWheel = fVisual, fPhysicsWheel = FrontWheel, rPhysicsWheel = RearWheel };
+        Controller.wheelFrictionSettings = new WheelFrictionSettings
+        {
+            fPhysicMaterial = fTyre,
+            rPhysicMaterial = rTyre,
+            fFriction = new Vector2(1.2f, 1f),
+            rFriction = new Vector2(1.2f, 1f),
+        };
+        Controller.steerAngle = Curve.Linear((0f, 30f), (8f, 14f), (30f, 3.5f));
+        Controller.leanCurve = Curve.Linear((-1f, -35f), (1f, 35f));
+        Controller.centerOfMassOffset = new Vector3(0f, 0.3f, 0.6f);
+        Controller.airTimeSettings = new AirTimeSettings { freestyle = true, airTimeRotationSensitivity = 0.5f, heightThreshold = 4f, groundSnapSensitivity = 2f };
+        Controller.RotationAxis = new Vector3(0f, 0.906f, -0.423f);
+        Controller.multiplier = 3.6f;
+        Controller.pointerSpeedMax = 200f;
+        Root.SetLayerRecursively(Layers.IgnoreRaycast);
     }
-
-    public List<string> Messages { get; } = [];
-
-    public HeldKeys Keys { get; } = new();
 
     public Engine Engine { get; }
 
     public SceneObject Root { get; }
 
+    public BoxCollider Box { get; }
+
     public RigidBody Body { get; }
 
-    public MotoController Moto { get; }
+    public MotoController Controller { get; }
 
     public MobileController Mobile { get; }
 
-    /// <summary>Sets the body's velocity for a display speed, forward (or backward when negative).</summary>
-    public void SetDisplaySpeed(float speed) => Body.Velocity = new Vector3(0f, 0f, speed / Multiplier);
+    public SceneObject FrontWheel { get; }
 
-    /// <summary>Runs frames of 0.02 s (one physics step each) for the given seconds.</summary>
-    public void Run(float seconds)
+    public SceneObject RearWheel { get; }
+
+    public SceneObject Throttle { get; }
+
+    public SceneObject? Crank { get; }
+
+    /// <summary>Sets the bike and its wheels moving forward at <paramref name="speed"/> m/s.</summary>
+    public void Launch(float speed)
     {
-        int frames = (int)MathF.Round(seconds / 0.02f);
-        for (int i = 0; i < frames; i++) Engine.Tick(0.02f);
+        Vector3 v = Root.Transform.Forward * speed;
+        Body.Velocity = v;
+        foreach (SceneObject w in (SceneObject[])[FrontWheel, RearWheel])
+        {
+            RigidBody rb = w.GetComponent<RigidBody>()!;
+            rb.Velocity = v;
+            rb.AngularVelocity = Root.Transform.Right * (speed / WheelRadius);
+        }
     }
 
-    private SceneObject Wheel(string name, float z)
+    private SceneObject Child(string name, SceneObject parent, Vector3 local)
     {
-        SceneObject o = Engine.Create(name);
-        o.Transform.Position = new Vector3(0f, 0.3f, z);
-        o.AddComponent<SphereCollider>().Radius = 0.3f;
-        RigidBody rb = o.AddComponent<RigidBody>();
-        rb.Mass = 12f;
+        SceneObject o = Engine.Create(name, parent.Transform);
+        o.Transform.LocalPosition = local;
         return o;
     }
 
-    private MobileButtonHandler Button(string name, int direction, Key key)
+    private SceneObject Wheel(string name, Vector3 local, PhysicsMaterial material)
     {
-        MobileButtonHandler b = Engine.Create(name).AddComponent<MobileButtonHandler>();
-        b.direction = direction;
-        b.key = key;
-        return b;
+        SceneObject w = Child(name, Root, local);
+        SphereCollider s = w.AddComponent<SphereCollider>();
+        s.Radius = WheelRadius;
+        s.Material = material;
+        RigidBody rb = w.AddComponent<RigidBody>();
+        rb.Mass = 12f;
+        ConfigurableJoint hinge = w.AddComponent<ConfigurableJoint>();
+        hinge.ConnectedBody = Body;
+        hinge.AngularXMotion = JointMotion.Free;
+        return w;
     }
-
-    /// <summary>An on-screen stick on a canvas of its own, bound to the bike's adapter.</summary>
-    public VirtualAnalog AddStick()
-    {
-        VirtualAnalog stick = TouchRig.Stick(Engine, TouchRig.Canvas(Engine), new Vector2(400f, 100f), new Vector2(240f, 240f));
-        Mobile.analog = stick;
-        return stick;
-    }
-
-    public void Dispose() => TouchRig.Close(Engine);
 }

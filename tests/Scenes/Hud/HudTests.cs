@@ -27,7 +27,7 @@ public class HudTests
             Bike.Run(0.02f);
         }
 
-        public TestBike Bike { get; } = new();
+        public FloatingBike Bike { get; } = new();
 
         public HudView View { get; }
 
