@@ -2,6 +2,7 @@ using WheelieCity.Art.Sound;
 using WheelieCity.Platform.Core;
 using WheelieCity.Scenes;
 using WheelieCity.Scenes.Bikes;
+using WheelieCity.Scenes.Hud;
 using WheelieCity.Scripts.Dinheiro;
 
 namespace WheelieCity.App;
@@ -35,6 +36,7 @@ public static class GameSetup
     {
         SoundBank.Prepare();
         GameScenes.Register(engine);
+        RidingHud.Install(engine);
         int scene = options.Scene ?? 0;
         if (!engine.Scenes.Definitions.Any(d => d.BuildIndex == scene))
         {

@@ -28,7 +28,7 @@ public class PainelTests
             Bike.Engine.FlushCreation();
         }
 
-        public TestBike Bike { get; } = new();
+        public FloatingBike Bike { get; } = new();
 
         public Painel Panel { get; }
 

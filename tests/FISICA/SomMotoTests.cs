@@ -8,7 +8,7 @@ namespace WheelieCity.Tests.FISICA;
 
 public class SomMotoTests
 {
-    private static SomMoto Rig(TestBike bike)
+    private static SomMoto Rig(FloatingBike bike)
     {
         SomMoto som = BikeSoundRig.Attach(bike.Root);
         bike.Engine.FlushCreation();
@@ -29,7 +29,7 @@ public class SomMotoTests
         return active.Count == 0 ? "Desligado" : active[0];
     }
 
-    private static void Hold(TestBike bike, string keys)
+    private static void Hold(FloatingBike bike, string keys)
     {
         foreach (string k in keys.Split('+', StringSplitOptions.RemoveEmptyEntries)) bike.Keys.Hold(Enum.Parse<Key>(k));
     }
@@ -48,7 +48,7 @@ public class SomMotoTests
     [InlineData("Space+UpArrow", 60f, "Corte")]
     public void State_FollowsButtonsAndSpeed(string held, float speed, string expected)
     {
-        using var bike = new TestBike();
+        using var bike = new FloatingBike();
         SomMoto som = Rig(bike);
         bike.SetDisplaySpeed(speed);
         Hold(bike, held);
@@ -57,7 +57,7 @@ public class SomMotoTests
         // The throttle moves the centre of mass forward, which nudges the velocity; once it has settled, set it again.
         bike.SetDisplaySpeed(speed);
         bike.Run(0.04f);
-        Assert.Equal(MathF.Abs(speed), bike.Body.Velocity.Length() * TestBike.Multiplier);
+        Assert.Equal(MathF.Abs(speed), bike.Body.Velocity.Length() * FloatingBike.Multiplier);
         Assert.Equal(expected, State(som));
         Assert.Empty(bike.Messages);
     }
@@ -65,7 +65,7 @@ public class SomMotoTests
     [Fact]
     public void State_BalancedWheelieIdlesAtAnySpeed()
     {
-        using var bike = new TestBike(rearStand: true);
+        using var bike = new FloatingBike(rearStand: true);
         SomMoto som = Rig(bike);
         bike.SetDisplaySpeed(40f);
         bike.Run(0.1f);
@@ -79,21 +79,26 @@ public class SomMotoTests
     }
 
     [Fact]
-    public void State_DisabledControllerSilencesEveryLoopEvenAgainstTheLimiter()
+    public void State_DisabledControllerSilencesTheWholeEngineEvenAgainstTheLimiter()
     {
-        using var bike = new TestBike();
+        using var bike = new FloatingBike();
         SomMoto som = Rig(bike);
         bike.Keys.Hold(Key.Space);
         bike.Run(0.1f);
         Assert.Equal("Corte", State(som));
 
+        Platform.Audio.AudioSource drive = bike.Root.Transform.Find("EngineSound/EngineDrive")!.SceneObject.GetComponent<Platform.Audio.AudioSource>()!;
+        Assert.True(drive.IsPlaying);
+
         bike.Moto.Enabled = false;
         bike.Run(0.1f);
         Assert.Equal("Desligado", State(som));
+        Assert.False(drive.IsPlaying);
 
         bike.Moto.Enabled = true;
         bike.Run(0.1f);
         Assert.Equal("Corte", State(som));
+        Assert.True(drive.IsPlaying);
     }
 
     [Theory]
@@ -101,7 +106,7 @@ public class SomMotoTests
     [InlineData(true)]
     public void State_WithoutTheAdapterOrItsLimiterButtonKeepsTheLastLoops(bool adapterMissing)
     {
-        using var bike = new TestBike();
+        using var bike = new FloatingBike();
         SomMoto som = Rig(bike);
         bike.SetDisplaySpeed(30f);
         bike.Keys.Hold(Key.UpArrow);
@@ -121,7 +126,7 @@ public class SomMotoTests
     [Fact]
     public void Loops_PlayOnlyWhileTheirStateHolds()
     {
-        using var bike = new TestBike();
+        using var bike = new FloatingBike();
         SomMoto som = Rig(bike);
         SoundHandle h = som.Som!;
         var sources = new[] { h.Parado!, h.Corte!, h.Acelerando!, h.Desacelerando! }
@@ -139,7 +144,7 @@ public class SomMotoTests
     [Fact]
     public void SetSoundStates_WithoutSoundObjectsDoesNothing()
     {
-        using var bike = new TestBike();
+        using var bike = new FloatingBike();
         SomMoto som = bike.Root.AddComponent<SomMoto>();
         som.Moto = bike.Moto;
         som.Controle = bike.Mobile;

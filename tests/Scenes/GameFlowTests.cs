@@ -45,8 +45,8 @@ public sealed class GameFlowTests : IDisposable
         Engine e = new(log, new PreferenceStore(prefsPath, log), ScriptedInput.Parse("0.6 key W down"));
         try
         {
-            GameScenes.Register(e);
-            e.Scenes.LoadNow(GameScenes.Menu);
+            // Set up as the game's executable does: scenes, the sound and dashboard rig, the first scene.
+            App.GameSetup.Configure(e, new App.RunOptions { Scene = GameScenes.Menu });
             Frames(e, 5);
             Assert.Single(SceneQuery.FindAllWithTag(e, DataGame.Tag));
             SelectMoto select = SceneQuery.FindObjectOfType<SelectMoto>(e)!;

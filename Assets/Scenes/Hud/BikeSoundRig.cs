@@ -10,12 +10,12 @@ namespace WheelieCity.Scenes.Hud;
 /// <summary>
 /// Puts the engine sound on a bike: the four state loops (idle, throttle, coasting, limiter) switched by a
 /// <see cref="SomMoto"/> on the bike's root, and optionally a quieter drive loop under them whose pitch
-/// <see cref="MotoSound"/> raises through the gears.
+/// <see cref="MotoSound"/> raises through the gears; it sounds only while one of the state loops does.
 /// </summary>
 public static class BikeSoundRig
 {
-    /// <summary>Level of the pitch-shaped drive loop under the state loops (linear; about −8 dB).</summary>
-    public const float DriveLayerGain = 0.4f;
+    /// <summary>Level of the pitch-shaped drive loop under the state loops (linear; about −2 dB).</summary>
+    public const float DriveLayerGain = 0.8f;
 
     private static readonly Lazy<AudioClip> DriveLayer = new(() => Scaled(SoundBank.Engine(EngineSound.Drive), DriveLayerGain));
 
@@ -48,9 +48,13 @@ public static class BikeSoundRig
             source.Loop = true;
             source.PlayOnAwake = true;
             source.Volume = 0.5f;
+            source.Enabled = false;
             MotoSound shaper = drive.AddComponent<MotoSound>();
             shaper.engineRPM = DriveCurve();
             shaper.EngineFlow = 4f;
+            DriveLayerGate gate = drive.AddComponent<DriveLayerGate>();
+            gate.Som = handle;
+            gate.Source = source;
         }
 
         return som;

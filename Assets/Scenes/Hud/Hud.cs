@@ -209,10 +209,11 @@ public static class Hud
 
     private static void BuildSwitches(HudView view, Canvas dash)
     {
-        var corner = new Vector2(0f, 1f);
-        view.TouchToggle = Pill(dash.Transform, "TouchToggle", corner, new Vector2(14f, -14f), "TOUCH  F2");
+        // Top right: the performance overlay owns the top left.
+        var corner = new Vector2(1f, 1f);
+        view.TouchToggle = Pill(dash.Transform, "TouchToggle", corner, new Vector2(-14f, -14f), "TOUCH  F2");
         view.TouchToggle.onClick.AddListener(() => view.SetTouchControls(!view.TouchControls));
-        view.LayoutToggle = Pill(dash.Transform, "LayoutToggle", corner, new Vector2(150f, -14f), "LAYOUT  F3");
+        view.LayoutToggle = Pill(dash.Transform, "LayoutToggle", corner, new Vector2(-150f, -14f), "LAYOUT  F4");
         view.LayoutToggle.onClick.AddListener(() => view.SetArrowLayout(!view.ArrowLayout));
     }
 

@@ -4,13 +4,13 @@ using WheelieCity.Platform.Input;
 namespace WheelieCity.Scenes.Hud;
 
 /// <summary>
-/// Keys for the HUD's switches (F2 on-screen play, F3 layout), and the shown layout kept in step with the bound
+/// Keys for the HUD's switches (F2 on-screen play, F4 layout; F3 is the performance overlay), and the shown layout kept in step with the bound
 /// adapter's flag, whoever sets it.
 /// </summary>
 public sealed class HudSwitch : Behaviour
 {
     public const Key TouchKey = Key.F2;
-    public const Key LayoutKey = Key.F3;
+    public const Key LayoutKey = Key.F4;
 
     public HudView? View;
 

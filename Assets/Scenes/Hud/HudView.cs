@@ -47,7 +47,7 @@ public sealed class HudView
     /// <summary>Turns on-screen play on and off (also F2).</summary>
     public Button TouchToggle { get; internal set; } = null!;
 
-    /// <summary>Switches between the arrow and stick layouts (also F3); shown with the on-screen controls.</summary>
+    /// <summary>Switches between the arrow and stick layouts (also F4); shown with the on-screen controls.</summary>
     public Button LayoutToggle { get; internal set; } = null!;
 
     /// <summary>The touch-control adapter the buttons and stick are bound to.</summary>

@@ -10,9 +10,9 @@ public class MobileControllerTests
 {
     private const float Step = 0.02f;
 
-    private static TestBike Touch(bool arrows)
+    private static FloatingBike Touch(bool arrows)
     {
-        var bike = new TestBike(touchPath: true);
+        var bike = new FloatingBike(touchPath: true);
         bike.Run(Step);
         bike.Mobile.IsOnArrows = arrows;
         return bike;
@@ -21,7 +21,7 @@ public class MobileControllerTests
     [Fact]
     public void Start_TakesTheControllerBesideItAndTheStickLayout()
     {
-        using var bike = new TestBike(touchPath: true);
+        using var bike = new FloatingBike(touchPath: true);
         bike.Mobile.IsOnArrows = true;
         bike.AddStick();
         bike.Run(Step);
@@ -34,7 +34,7 @@ public class MobileControllerTests
     [Fact]
     public void Arrows_OppositeSteeringButtonsCancel()
     {
-        using TestBike bike = Touch(arrows: true);
+        using FloatingBike bike = Touch(arrows: true);
         bike.Keys.Hold(Key.RightArrow);
         bike.Run(1f);
         Assert.Equal(1f, bike.Moto.customSteerAxis);
@@ -49,7 +49,7 @@ public class MobileControllerTests
     [Fact]
     public void Arrows_ThrottleAndWheelieAddUp_AndTheAxisRisesAtFourPerSecond()
     {
-        using TestBike bike = Touch(arrows: true);
+        using FloatingBike bike = Touch(arrows: true);
         bike.Keys.Hold(Key.UpArrow);
         bike.Keys.Hold(Key.LeftShift);
         bike.Run(Step); // the key mirrors reach the buttons in this frame
@@ -71,7 +71,7 @@ public class MobileControllerTests
     [Fact]
     public void Arrows_BrakeAloneIsNegativeAndNoWheelie()
     {
-        using TestBike bike = Touch(arrows: true);
+        using FloatingBike bike = Touch(arrows: true);
         bike.Keys.Hold(Key.DownArrow);
         bike.Run(1f);
 
@@ -83,7 +83,7 @@ public class MobileControllerTests
     [Fact]
     public void Stick_SteeringClosesTwoAndAHalfTimesTheStepOfTheGapEachStep()
     {
-        using TestBike bike = Touch(arrows: false);
+        using FloatingBike bike = Touch(arrows: false);
         VirtualAnalog stick = bike.AddStick();
         bike.Run(Step);
         bike.Moto.customSteerAxis = 0f;
@@ -104,7 +104,7 @@ public class MobileControllerTests
     [InlineData(-1f, true)]
     public void Stick_PullingDownPastThreeTenthsAsksForAWheelie(float y, bool wheelie)
     {
-        using TestBike bike = Touch(arrows: false);
+        using FloatingBike bike = Touch(arrows: false);
         VirtualAnalog stick = bike.AddStick();
         bike.Run(Step);
         stick.stickPosition = new Vector2(0f, y);
@@ -116,7 +116,7 @@ public class MobileControllerTests
     [Fact]
     public void Stick_TheArrowButtonsAreNotRead()
     {
-        using TestBike bike = Touch(arrows: false);
+        using FloatingBike bike = Touch(arrows: false);
         bike.AddStick();
         bike.Keys.Hold(Key.RightArrow);
         bike.Keys.Hold(Key.LeftShift);
@@ -133,7 +133,7 @@ public class MobileControllerTests
     [InlineData(false, "on-screen stick")]
     public void MissingControl_IsLoggedAndTheAxesStay(bool arrows, string missing)
     {
-        using TestBike bike = Touch(arrows);
+        using FloatingBike bike = Touch(arrows);
         bike.Mobile.left = null;
         bike.Mobile.analog = null;
         bike.Moto.customAccelerationAxis = 0.5f;
@@ -149,7 +149,7 @@ public class MobileControllerTests
     [InlineData(true, 1f, 1f)] // balancing a wheelie with the wheelie input held
     public void Keyboard_SteeringRisesAndFallsAtTheControllerRates(bool onWheelie, float sensitivity, float gravity)
     {
-        using var bike = new TestBike(rearStand: onWheelie);
+        using var bike = new FloatingBike(rearStand: onWheelie);
         if (onWheelie) bike.Keys.Hold(Key.LeftShift);
         bike.Run(0.1f);
         Assert.Equal(onWheelie, bike.Moto.isOnWheelie);
@@ -169,7 +169,7 @@ public class MobileControllerTests
     [Fact]
     public void Keyboard_ThrottleIsSmoothedAndTheRawAxisIsTheKeys()
     {
-        using var bike = new TestBike();
+        using var bike = new FloatingBike();
         bike.Keys.Hold(Key.W);
         bike.Run(0.5f);
         Assert.Equal(0.5f, bike.Moto.customAccelerationAxis, 4);
@@ -183,7 +183,7 @@ public class MobileControllerTests
     }
 
     // Frames of one step until the condition holds, in seconds (the frame that first satisfies it counts).
-    private static float Seconds(TestBike bike, Func<bool> done)
+    private static float Seconds(FloatingBike bike, Func<bool> done)
     {
         for (int i = 1; i <= 500; i++)
         {

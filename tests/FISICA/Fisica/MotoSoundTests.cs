@@ -23,7 +23,7 @@ public class MotoSoundTests
             Bike.Engine.FlushCreation();
         }
 
-        public TestBike Bike { get; } = new();
+        public FloatingBike Bike { get; } = new();
 
         public AudioSource Source { get; }
 

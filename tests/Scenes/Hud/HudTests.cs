@@ -27,7 +27,7 @@ public class HudTests
             Bike.Run(0.02f);
         }
 
-        public TestBike Bike { get; } = new();
+        public FloatingBike Bike { get; } = new();
 
         public HudView View { get; }
 
@@ -202,5 +202,37 @@ public class HudTests
                 Assert.InRange(r.YMax, 0f, h);
             }
         }
+    }
+
+    [Fact]
+    public void RidingHud_EquipsTheTestTrackBikeOnceAsTheSceneLoads()
+    {
+        Platform.Core.Engine engine = TestEngine.Create();
+        try
+        {
+            Equip(engine);
+        }
+        finally
+        {
+            WheelieCity.Tests.FISICA.Fisica.TouchRig.Close(engine);
+        }
+    }
+
+    private static void Equip(Platform.Core.Engine engine)
+    {
+        engine.Scenes.Register(new Platform.Core.SceneDefinition("TestTrack", 0, WheelieCity.Scenes.TestTrack.Build));
+        RidingHud.Install(engine);
+        engine.Scenes.LoadNow(0);
+
+        MotoController bike = Platform.Core.SceneQuery.FindObjectOfType<MotoController>(engine)!;
+        SomMoto som = bike.SceneObject.GetComponent<SomMoto>()!;
+        Assert.NotNull(som.Som);
+        Assert.NotNull(bike.SceneObject.GetComponent<Painel>());
+        Assert.Single(Platform.Core.SceneQuery.FindObjectsOfType<Canvas>(engine), c => c.SceneObject.Name == "Dashboard");
+        Assert.Null(RidingHud.Equip(engine));
+
+        engine.Run(1f);
+        Assert.True(som.Som!.Parado!.ActiveSelf);
+        Assert.Equal("0", bike.SceneObject.GetComponent<Painel>()!.VelocidadeDigital!.Value);
     }
 }
