@@ -21,6 +21,9 @@ public sealed class RidingSession : Behaviour
     /// <summary>The spare orbit camera the chase view keeps warm.</summary>
     public CameraLivre? SpareOrbit;
 
+    /// <summary>The keyboard help, hidden while the on-screen controls are shown.</summary>
+    public SceneObject? KeysHelp;
+
     /// <summary>The dashboard and on-screen controls of the bike being ridden.</summary>
     public HudView? Hud { get; private set; }
 
@@ -85,6 +88,8 @@ public sealed class RidingSession : Behaviour
 
     protected override void Frame()
     {
+        if (KeysHelp != null && Hud != null && KeysHelp.ActiveSelf == Hud.TouchControls) KeysHelp.SetActive(!Hud.TouchControls);
+
         // The bike's adapter chooses the stick layout when it starts; the saved layout goes on after that.
         if (layoutApplied || Bike?.GetComponent<MobileController>() is not { Instance: not null }) return;
         layoutApplied = true;

@@ -27,8 +27,8 @@ public static class RidingUi
         Canvas ui = UiFactory.CreateCanvas(engine, "RidingButtons", sortOrder: 30);
         Transform t = ui.Transform;
         var topRight = new Vector2(1f, 1f);
-        Button pause = Small(t, "Pause", topRight, new Vector2(-18f, -18f), ImageShape.Pause);
-        Button menu = Small(t, "Menu", topRight, new Vector2(-88f, -18f), ImageShape.Home);
+        Button pause = Small(t, "Pause", topRight, new Vector2(-18f, -62f), ImageShape.Pause);
+        Button menu = Small(t, "Menu", topRight, new Vector2(-88f, -62f), ImageShape.Home);
         menu.onClick.AddListener(carregar.MENU);
 
         var right = new Vector2(1f, 0.62f);
@@ -67,6 +67,7 @@ public static class RidingUi
             TextAlignment.LowerLeft);
         help.Color = new Color(1f, 1f, 1f, 0.8f);
         help.ShadowColor = new Color(0f, 0f, 0f, 0.6f);
+        session.KeysHelp = help.SceneObject;
 
         PauseMenu paused = BuildPause(engine, session, carregar);
         pause.onClick.AddListener(paused.Toggle);
