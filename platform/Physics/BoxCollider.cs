@@ -14,24 +14,14 @@ public sealed class BoxCollider : Collider
     public Vector3 Center
     {
         get => center;
-        set
-        {
-            if (center == value) return;
-            center = value;
-            Changed();
-        }
+        set => SetShape(ref center, value);
     }
 
     /// <summary>Full edge lengths, local metres (each at least 1 mm when built).</summary>
     public Vector3 Size
     {
         get => size;
-        set
-        {
-            if (size == value) return;
-            size = value;
-            Changed();
-        }
+        set => SetShape(ref size, value);
     }
 
     internal override float Volume => MathF.Abs(size.X * size.Y * size.Z);

@@ -19,36 +19,21 @@ public sealed class CapsuleCollider : Collider
     public Vector3 Center
     {
         get => center;
-        set
-        {
-            if (center == value) return;
-            center = value;
-            Changed();
-        }
+        set => SetShape(ref center, value);
     }
 
     /// <summary>Radius, metres.</summary>
     public float Radius
     {
         get => radius;
-        set
-        {
-            if (radius == value) return;
-            radius = value;
-            Changed();
-        }
+        set => SetShape(ref radius, value);
     }
 
     /// <summary>Full length end to end, metres (at least twice the radius in effect).</summary>
     public float Height
     {
         get => height;
-        set
-        {
-            if (height == value) return;
-            height = value;
-            Changed();
-        }
+        set => SetShape(ref height, value);
     }
 
     /// <summary>The local axis the capsule lies along: 0 = x, 1 = y, 2 = z.</summary>

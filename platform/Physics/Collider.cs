@@ -19,12 +19,7 @@ public abstract class Collider : Component
     public bool IsTrigger
     {
         get => isTrigger;
-        set
-        {
-            if (isTrigger == value) return;
-            isTrigger = value;
-            Changed();
-        }
+        set => SetShape(ref isTrigger, value);
     }
 
     /// <summary>Friction and bounciness; null means friction 0.6 and no bounce. Read every simulation.</summary>
@@ -90,6 +85,15 @@ public abstract class Collider : Component
     protected void Changed()
     {
         if (SceneObject != null && IsActiveAndEnabled) Engine.GetService<PhysicsWorld>()?.ColliderChanged(this);
+    }
+
+    /// <summary>Stores a shape parameter and rebuilds the shape only when it really changed.</summary>
+    protected void SetShape<T>(ref T field, T value)
+        where T : IEquatable<T>
+    {
+        if (field.Equals(value)) return;
+        field = value;
+        Changed();
     }
 
     private Bounds EstimateBounds()

@@ -43,11 +43,13 @@ internal sealed class CollisionFilters : IBroadPhaseFilter, INarrowPhaseFilter
 
         if (!edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration)) return false;
 
-        // A sphere crossing from one triangle to the next gets contact points off its centre line, which kicks it
-        // upward; put both points back on the line through the centre.
-        if (shapeA is MeshTriangle && shapeB is ColliderShape { OriginalShape: SphereShape } sb) CentreOnLine(sb, ref pointA, ref pointB, ref normal);
-        else if (shapeB is MeshTriangle && shapeA is ColliderShape { OriginalShape: SphereShape } sa) CentreOnLine(sa, ref pointA, ref pointB, ref normal);
-        else if (shapeA is ColliderShape { OriginalShape: SphereShape } sphereA && shapeB is ColliderShape { OriginalShape: BoxShape } boxB && boxB.RigidBody?.MotionType == Jitter2.Dynamics.MotionType.Static)
+        // A sphere's contact lies on the normal through its centre. The narrow phase sometimes reports it off that
+        // line (crossing from one triangle or box to the next); on a fast-spinning wheel the surface there moves
+        // along the normal at metres per second, and the solver answers with a kick. Put both points back on it.
+        if (shapeB is ColliderShape { OriginalShape: SphereShape } sb) CentreOnLine(sb, ref pointA, ref pointB, ref normal);
+        else if (shapeA is ColliderShape { OriginalShape: SphereShape } sa) CentreOnLine(sa, ref pointA, ref pointB, ref normal);
+
+        if (shapeA is ColliderShape { OriginalShape: SphereShape } sphereA && shapeB is ColliderShape { OriginalShape: BoxShape } boxB && boxB.RigidBody?.MotionType == Jitter2.Dynamics.MotionType.Static)
             SeamToFace(sphereA, boxB, ref pointA, ref pointB, ref normal, ref penetration, sphereFirst: true);
         else if (shapeB is ColliderShape { OriginalShape: SphereShape } sphereB && shapeA is ColliderShape { OriginalShape: BoxShape } boxA && boxA.RigidBody?.MotionType == Jitter2.Dynamics.MotionType.Static)
             SeamToFace(sphereB, boxA, ref pointB, ref pointA, ref normal, ref penetration, sphereFirst: false);

@@ -14,24 +14,14 @@ public sealed class SphereCollider : Collider
     public Vector3 Center
     {
         get => center;
-        set
-        {
-            if (center == value) return;
-            center = value;
-            Changed();
-        }
+        set => SetShape(ref center, value);
     }
 
     /// <summary>Radius, metres, scaled by the largest axis of the object's scale.</summary>
     public float Radius
     {
         get => radius;
-        set
-        {
-            if (radius == value) return;
-            radius = value;
-            Changed();
-        }
+        set => SetShape(ref radius, value);
     }
 
     internal override float Volume => 4f / 3f * MathF.PI * radius * radius * radius;

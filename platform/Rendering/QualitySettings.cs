@@ -14,12 +14,12 @@ public sealed class QualitySettings
     /// <summary>The six presets, lowest first.</summary>
     public static readonly IReadOnlyList<QualityPreset> Presets =
     [
-        new("Very Low", ShadowQuality.Disable, 1024, 120f, 512, 24f, 180f, 0),
-        new("Low", ShadowQuality.HardOnly, 1024, 120f, 512, 30f, 250f, 0),
-        new("Medium", ShadowQuality.All, 2048, 140f, 1024, 40f, 350f, 0),
-        new("High", ShadowQuality.All, 2048, 180f, 2048, 45f, 500f, 0),
-        new("Very High", ShadowQuality.All, 4096, 240f, 2048, 50f, 800f, 4),
-        new("Ultra", ShadowQuality.All, 4096, 300f, 2048, 60f, 1500f, 4),
+        new("Very Low", ShadowQuality.Disable, 1024, 80f, 512, 16f, 180f, 0),
+        new("Low", ShadowQuality.HardOnly, 1024, 80f, 512, 18f, 250f, 0),
+        new("Medium", ShadowQuality.All, 2048, 100f, 1024, 24f, 350f, 0),
+        new("High", ShadowQuality.All, 2048, 120f, 1024, 30f, 500f, 0),
+        new("Very High", ShadowQuality.All, 4096, 180f, 2048, 36f, 800f, 4),
+        new("Ultra", ShadowQuality.All, 4096, 240f, 2048, 40f, 1500f, 4),
     ];
 
     /// <summary>The current preset index.</summary>

@@ -57,7 +57,11 @@ internal static class RenderShaders
         }
         """;
 
-    public const string LitFragment = """
+    /// <summary>The lit fragment shader with the given shadow maps compiled in.</summary>
+    public static string LitFragment(bool staticShadows, bool movingShadows) =>
+        LitFragmentSource.Replace("#version 330\n", "#version 330\n" + (staticShadows ? "#define STATIC_SHADOWS\n" : "") + (movingShadows ? "#define MOVING_SHADOWS\n" : ""), StringComparison.Ordinal);
+
+    private const string LitFragmentSource = """
         #version 330
         in vec3 baseLight;
         in vec3 sunLight;
@@ -65,8 +69,12 @@ internal static class RenderShaders
         in float alpha;
         in vec3 shadowStatic;
         in vec3 shadowDynamic;
+        #ifdef STATIC_SHADOWS
         uniform sampler2DShadow texture1;
+        #endif
+        #ifdef MOVING_SHADOWS
         uniform sampler2DShadow texture2;
+        #endif
         uniform vec4 shadowParams;
         uniform vec3 fogColor;
         uniform float fogDensity;
@@ -79,17 +87,14 @@ internal static class RenderShaders
 
         void main()
         {
+            // Each map is compiled in only when it is used: the software renderer pays for a lookup even in a branch not taken.
             float lit = 1.0;
-            if (sunLight.r + sunLight.g + sunLight.b > 0.0)
-            {
-                // The sharp near map wins where it reaches, fading into the long-lived far map at its rim.
-                vec3 pn = shadowDynamic;
-                float near = shadowParams.y > 0.5
-                    ? clamp(min(min(pn.x, 1.0 - pn.x), min(pn.y, 1.0 - pn.y)) * 12.0, 0.0, 1.0) * step(pn.z, 1.0)
-                    : 0.0;
-                if (near < 1.0 && shadowParams.x > 0.5) lit = mix(1.0, texture(texture1, shadowStatic), inside(shadowStatic));
-                if (near > 0.0) lit = mix(lit, texture(texture2, pn), near);
-            }
+            #ifdef STATIC_SHADOWS
+            lit = mix(1.0, texture(texture1, shadowStatic), inside(shadowStatic));
+            #endif
+            #ifdef MOVING_SHADOWS
+            lit = min(lit, mix(1.0, texture(texture2, shadowDynamic), inside(shadowDynamic)));
+            #endif
 
             vec3 colour = baseLight + sunLight * mix(1.0 - shadowParams.z, 1.0, lit);
             float fog = fogDensity * length(toEye);

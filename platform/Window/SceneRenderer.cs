@@ -13,8 +13,8 @@ namespace WheelieCity.Platform.Window;
 /// <summary>
 /// Draws each frame into the window: the sky, the scene from <see cref="Camera.Main"/> lit by the sun with shadow
 /// mapping and fog, then the registered 2D overlays. Static geometry is merged into chunks. Shadows come from two maps:
-/// a sharp near map drawn every frame around the camera with everything that casts, and a far map of static geometry
-/// only, redrawn when the city changes, the sun turns or the camera travels far.
+/// one of static geometry only around the camera, redrawn when the city changes, the sun turns or the camera travels,
+/// and a small one of moving objects near the camera drawn every frame.
 /// Reach it with engine.GetService&lt;SceneRenderer&gt;().
 /// </summary>
 public sealed class SceneRenderer : IEngineSystem, IDisposable
@@ -29,13 +29,14 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
     private readonly List<MeshRenderer> dynamic = [];
     private readonly List<double> renderTimes = [];
     private readonly GameMesh skyDome;
-    private readonly Shader litShader;
+    private readonly Shader[] litShaders = new Shader[4];
+    private readonly RlMaterial[] litMaterials = new RlMaterial[4];
+    private readonly Uniforms[] litUniforms = new Uniforms[4];
     private readonly Shader depthShader;
     private readonly Shader skyShader;
-    private RlMaterial litMaterial;
+    private int lit;
     private RlMaterial depthMaterial;
     private RlMaterial skyMaterial;
-    private readonly Uniforms u;
     private ShadowMap? staticMap;
     private ShadowMap? dynamicMap;
     private int mapQualityVersion = -1;
@@ -58,18 +59,21 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
         this.engine = engine;
         this.window = window;
         Interpolation = new RenderInterpolation(engine);
-        litShader = Raylib.LoadShaderFromMemory(RenderShaders.LitVertex, RenderShaders.LitFragment);
         depthShader = Raylib.LoadShaderFromMemory(RenderShaders.DepthVertex, RenderShaders.DepthFragment);
         skyShader = Raylib.LoadShaderFromMemory(RenderShaders.SkyVertex, RenderShaders.SkyFragment);
-        if (!Raylib.IsShaderValid(litShader) || !Raylib.IsShaderValid(depthShader) || !Raylib.IsShaderValid(skyShader))
+        bool valid = Raylib.IsShaderValid(depthShader) && Raylib.IsShaderValid(skyShader);
+        // Variant i has the static map when bit 0 is set and the moving-object map when bit 1 is.
+        for (int i = 0; i < 4; i++)
         {
-            throw new InvalidOperationException("The scene shaders did not compile (OpenGL 3.3 needed).");
+            litShaders[i] = Raylib.LoadShaderFromMemory(RenderShaders.LitVertex, RenderShaders.LitFragment((i & 1) != 0, (i & 2) != 0));
+            valid &= Raylib.IsShaderValid(litShaders[i]);
+            litMaterials[i] = MaterialWith(litShaders[i]);
+            litUniforms[i] = new Uniforms(litShaders[i], skyShader);
         }
 
-        litMaterial = MaterialWith(litShader);
+        if (!valid) throw new InvalidOperationException("The scene shaders did not compile (OpenGL 3.3 needed).");
         depthMaterial = MaterialWith(depthShader);
         skyMaterial = MaterialWith(skyShader);
-        u = new Uniforms(litShader, skyShader);
         skyDome = MeshBuilder.Sphere(1f, 24, 12);
         engine.SetService(this);
     }
@@ -148,7 +152,7 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
         meshes.Dispose();
         staticMap?.Dispose();
         dynamicMap?.Dispose();
-        Raylib.UnloadShader(litShader);
+        foreach (Shader shader in litShaders) Raylib.UnloadShader(shader);
         Raylib.UnloadShader(depthShader);
         Raylib.UnloadShader(skyShader);
     }
@@ -184,7 +188,7 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
             samplersSoft = soft;
         }
 
-        // The far map holds static geometry only and covers a square around the camera; it is redrawn when the camera leaves its middle half,
+        // The static map covers a square around the camera; it is redrawn when the camera leaves its middle half,
         // the city changes or the sun turns.
         Bounds city = batcher.Bounds;
         float extent = preset.FarShadowExtent;
@@ -209,11 +213,22 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
             staticMap.HasContent = false;
         }
 
-        // The near map is redrawn every frame with everything that casts, for sharp shadows around the camera.
+        // The near map holds only what moves, so drawing it every frame stays cheap on a software renderer.
         float distance = preset.ShadowDistance;
         Vector3 nearFocus = eye + forward * (distance * 0.3f);
-        dynamicMap.Fit(nearFocus, sunDirection, distance, 160f, out Matrix4x4 dview, out Matrix4x4 dprojection);
-        dynamicMap.HasContent = DrawCasters(dynamicMap, dview, dprojection, statics: true, moving: true) > 0;
+        dynamicMap.Fit(nearFocus, sunDirection, distance, 120f, out Matrix4x4 dview, out Matrix4x4 dprojection);
+        dynamicMap.HasContent = AnyMovingCaster(Frustum.From(dview * dprojection)) && DrawCasters(dynamicMap, dview, dprojection, statics: false, moving: true) > 0;
+    }
+
+    private bool AnyMovingCaster(Frustum frustum)
+    {
+        for (int i = 0; i < dynamic.Count; i++)
+        {
+            MeshRenderer r = dynamic[i];
+            if (r.CastShadows && frustum.Intersects(r.Mesh!.Bounds.Transformed(Interpolation.WorldMatrix(r.Transform)))) return true;
+        }
+
+        return false;
     }
 
     private int DrawCasters(ShadowMap map, Matrix4x4 view, Matrix4x4 projection, bool statics, bool moving)
@@ -283,10 +298,10 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
 
         bool useStatic = shadows && shadowSamplers && staticMap is { Valid: true, HasContent: true };
         bool useDynamic = shadows && shadowSamplers && dynamicMap is { Valid: true, HasContent: true };
-        uint white = Rlgl.GetTextureIdDefault();
-        litMaterial.Maps[1].Texture = useStatic ? staticMap!.Texture : new Texture2D { Id = white, Width = 1, Height = 1 };
-        litMaterial.Maps[2].Texture = useDynamic ? dynamicMap!.Texture : new Texture2D { Id = white, Width = 1, Height = 1 };
-        u.SetFrame(settings, sun, sunDirection, sunColor, eye, useStatic ? staticMap! : null, useDynamic ? dynamicMap! : null, soft);
+        lit = (useStatic ? 1 : 0) | (useDynamic ? 2 : 0);
+        litMaterials[lit].Maps[1].Texture = useStatic ? staticMap!.Texture : default;
+        litMaterials[lit].Maps[2].Texture = useDynamic ? dynamicMap!.Texture : default;
+        litUniforms[lit].SetFrame(settings, sun, sunDirection, sunColor, eye, useStatic ? staticMap! : null, useDynamic ? dynamicMap! : null, soft);
         lastSpecular = -1f;
 
         Frustum frustum = Frustum.From(view * projection);
@@ -298,7 +313,7 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
             if (!frustum.Intersects(c.Bounds) || DistanceTo(c.Bounds, eye) > drawDistance) continue;
             SetLook(GameColor.White, c.Emission, c.Specular);
             RlMesh[] parts = meshes.Get(c.Mesh);
-            Stats.DrawCalls += DrawParts(parts, litMaterial, Matrix4x4.Identity, -1);
+            Stats.DrawCalls += DrawParts(parts, litMaterials[lit], Matrix4x4.Identity, -1);
             Stats.Triangles += c.Mesh.TriangleCount;
         }
 
@@ -318,7 +333,7 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
         for (int k = 0; k < solid; k++) Draw(items[order[k]]);
 
         // The sky goes after the solid scene so the depth test skips every pixel already covered.
-        u.SetSky(settings, sunDirection, sunColor);
+        litUniforms[0].SetSky(settings, sunDirection, sunColor);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(meshes.Get(skyDome)[0], skyMaterial, ViewProjection.ToColumnMajor(Matrix4x4.CreateScale(MathF.Min(far, 1000f)) * Matrix4x4.CreateTranslation(eye)));
@@ -386,17 +401,17 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
     {
         Rendering.Material? m = item.Material;
         SetLook(m?.Color ?? GameColor.White, m?.Emission ?? GameColor.Black, m?.Specular ?? 0f);
-        Raylib.DrawMesh(item.Mesh, litMaterial, ViewProjection.ToColumnMajor(item.World));
+        Raylib.DrawMesh(item.Mesh, litMaterials[lit], ViewProjection.ToColumnMajor(item.World));
         Stats.DrawCalls++;
         Stats.Triangles += item.Triangles;
     }
 
     private unsafe void SetLook(GameColor color, GameColor emission, float specular)
     {
-        litMaterial.Maps[0].Color = ToRl(color);
+        litMaterials[lit].Maps[0].Color = ToRl(color);
         if (emission != lastEmission || specular != lastSpecular)
         {
-            u.SetLook(emission, specular);
+            litUniforms[lit].SetLook(emission, specular);
             lastEmission = emission;
             lastSpecular = specular;
         }

@@ -1,0 +1,73 @@
+using System.Numerics;
+using WheelieCity.Platform.Core;
+using WheelieCity.Platform.Maths;
+
+namespace TorvaScripts;
+
+/// <summary>
+/// The bike's touch-control adapter: while enabled, sums the held on-screen buttons (arrow layout) or reads the stick
+/// (stick layout) into the controller's axes every physics step.
+/// </summary>
+public sealed class MobileController : Behaviour
+{
+    public MotoController? motoController;
+    public MobileButtonHandler? forward;
+    public MobileButtonHandler? backward;
+    public MobileButtonHandler? left;
+    public MobileButtonHandler? right;
+    public MobileButtonHandler? wheelie;
+
+    /// <summary>The rev-limiter button; read by the throttle hand, the engine sound and the rev gauge.</summary>
+    public MobileButtonHandler? Corte;
+
+    /// <summary>True: arrow layout; false: stick layout.</summary>
+    public bool IsOnArrows;
+
+    public VirtualAnalog? analog;
+    public MobileController? Instance;
+
+    /// <summary>Smooths the instruction (a sum of button directions, doubled) into <paramref name="axis"/>.</summary>
+    public float MobileInput(float instruction, ref float axis, float sensitivity, float gravity, bool isRaw) =>
+        AxisSmoothing.Step(2f * instruction, ref axis, sensitivity, gravity, isRaw, Engine.Time.UnscaledDeltaTime);
+
+    protected override void Start()
+    {
+        Instance = this;
+        motoController = GetComponent<MotoController>();
+        IsOnArrows = false;
+    }
+
+    protected override void PhysicsStep()
+    {
+        MotoController m = motoController ?? throw Missing("a MotoController beside it");
+        analog ??= VirtualAnalog.Instance;
+        MobileButtonHandler fwd = forward ?? throw Missing("its forward button");
+        MobileButtonHandler back = backward ?? throw Missing("its backward button");
+        if (IsOnArrows)
+        {
+            MobileButtonHandler l = left ?? throw Missing("its left button");
+            MobileButtonHandler r = right ?? throw Missing("its right button");
+            MobileButtonHandler w = wheelie ?? throw Missing("its wheelie button");
+            Vector2 rates = m.steerControls;
+            m.customSteerAxis = MobileInput(l.buttonPressed + r.buttonPressed, ref m.customSteerAxis, rates.X, rates.Y, false);
+            m.customAccelerationAxis = MobileInput(fwd.buttonPressed + w.buttonPressed + back.buttonPressed, ref m.customAccelerationAxis, 1f, 1f, false);
+            m.customLeanAxis = MobileInput(l.buttonPressed + r.buttonPressed, ref m.customLeanAxis, rates.X, rates.Y, false);
+            m.rawCustomAccelerationAxis = 2f * (fwd.buttonPressed + w.buttonPressed + back.buttonPressed);
+            m.wheelieInput = w.buttonPressed != 0;
+        }
+        else
+        {
+            VirtualAnalog stick = analog ?? throw Missing("an on-screen stick");
+            float dt = Engine.Time.DeltaTime;
+            m.customAccelerationAxis = MobileInput(fwd.buttonPressed + back.buttonPressed, ref m.customAccelerationAxis, 1f, 1f, false);
+            m.rawCustomAccelerationAxis = 2f * (fwd.buttonPressed + back.buttonPressed);
+            float x = stick.stickPosition.X;
+            float k = MathUtil.Clamp(dt * 2.5f, 0f, 1f);
+            m.customLeanAxis += (x - m.customLeanAxis) * k;
+            m.customSteerAxis += (x - m.customSteerAxis) * k;
+            m.wheelieInput = stick.stickPosition.Y <= -0.3f;
+        }
+    }
+
+    private InvalidOperationException Missing(string what) => new($"MobileController on '{SceneObject.Path}' is missing {what}.");
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+using WheelieCity.Platform.Core;
+using WheelieCity.Platform.Maths;
+using WheelieCity.Platform.Physics;
+using WheelieCity.Scenes.Bikes;
+
+namespace WheelieCity.Scenes;
+
+/// <summary>
+/// A place to ride until the city exists: a paved field 180 m wide running 1.7 km north (+z), a jump ramp, loose
+/// boxes, a wall, the first bike, the sun and a follow view.
+/// </summary>
+public static class TestTrack
+{
+    /// <summary>Where the bike starts, on the square, facing up the straight.</summary>
+    public static readonly Vector3 Start = new(0f, 0f, -60f);
+
+    /// <summary>The paved ground: x within ±<see cref="HalfWidth"/>, z from −90 to <see cref="StraightEnd"/>.</summary>
+    public const float StraightEnd = 1602f;
+
+    public const float HalfWidth = 90f;
+
+    /// <summary>The ramp's foot (its centre line) and its lip height, metres.</summary>
+    public static readonly Vector3 RampFoot = new(-45f, 0f, -30f);
+
+    public const float RampHeight = 1.4f;
+
+    public const float RampDegrees = 15f;
+
+    /// <summary>Builds the scene with the first bike of the catalogue.</summary>
+    public static void Build(Engine engine)
+    {
+        IReadOnlyList<BikeTuning> bikes = BikeCatalog.LoadOrBuiltIn(engine.Log);
+        Build(engine, bikes[0]);
+    }
+
+    /// <summary>Builds the scene with this bike at <paramref name="start"/> (default <see cref="Start"/>, facing
+    /// up the straight); returns the bike's root.</summary>
+    public static SceneObject Build(Engine engine, BikeTuning bike, Vector3? start = null, float yawDegrees = 0f)
+    {
+        Vector3 at = start ?? Start;
+        var asphalt = new PhysicsMaterial("Asphalt") { StaticFriction = 0.9f, DynamicFriction = 0.8f };
+        Paving(engine, asphalt);
+        Ramp(engine, asphalt);
+        Wall(engine);
+        Boxes(engine);
+
+        SceneObject sun = engine.Create("Sun");
+        sun.Transform.Rotation = Rotation.Euler(50f, -30f, 0f);
+
+        SceneObject root = BikePrefab.Build(engine, bike, at, yawDegrees);
+        SceneObject stats = engine.Create("Riding stats");
+        stats.AddComponent<RidingStats>().bike = root.GetComponent<BikeParts>()!.Controller;
+
+        SceneObject camera = engine.Create("Main Camera");
+        camera.Transform.Position = at + new Vector3(0f, 2.3f, -4.6f);
+        camera.AddComponent<FollowCamera>().target = root.Transform;
+        return root;
+    }
+
+    /// <summary>
+    /// The ground as square tiles: very long thin boxes make contacts far from their centre imprecise, which shakes
+    /// a fast bike; tiles of a few tens of metres keep them exact.
+    /// </summary>
+    private static void Paving(Engine engine, PhysicsMaterial material)
+    {
+        int n = 0;
+        for (float z = -90f; z < StraightEnd; z += Tile)
+        {
+            for (float x = -HalfWidth; x < HalfWidth - 1f; x += Tile)
+            {
+                BoxCollider b = StaticBox(engine, "Ground " + n++, new Vector3(x + Tile * 0.5f, -0.5f, z + Tile * 0.5f), new Vector3(Tile + Overlap, 1f, Tile + Overlap), Quaternion.Identity);
+                b.Material = material;
+            }
+        }
+    }
+
+    private const float Tile = 36f;
+
+    // Tiles overlap so a wheel already rests on the next one before it leaves the last: meeting a bare edge kicks it.
+    private const float Overlap = 1f;
+
+    private static BoxCollider StaticBox(Engine engine, string name, Vector3 centre, Vector3 size, Quaternion rotation)
+    {
+        SceneObject o = engine.Create(name);
+        o.Transform.Position = centre;
+        o.Transform.Rotation = rotation;
+        BoxCollider b = o.AddComponent<BoxCollider>();
+        b.Size = size;
+        return b;
+    }
+
+    private static void Ramp(Engine engine, PhysicsMaterial material)
+    {
+        // A slab tilted nose-up whose top face starts at the ground and ends at the lip, with a block under the lip.
+        float a = RampDegrees * MathF.PI / 180f;
+        float length = RampHeight / MathF.Sin(a);
+        const float thick = 0.4f;
+        var up = new Vector3(0f, MathF.Cos(a), -MathF.Sin(a));
+        var along = new Vector3(0f, MathF.Sin(a), MathF.Cos(a));
+        Vector3 topMiddle = RampFoot + along * (length * 0.5f);
+        BoxCollider slab = StaticBox(engine, "Ramp", topMiddle - up * (thick * 0.5f), new Vector3(4f, thick, length), Rotation.Euler(-RampDegrees, 0f, 0f));
+        slab.Material = material;
+        float lipZ = RampFoot.Z + length * MathF.Cos(a);
+        float under = RampHeight - thick / MathF.Cos(a);
+        StaticBox(engine, "Ramp support", new Vector3(RampFoot.X, under * 0.5f, lipZ - 0.3f), new Vector3(4f, under, 0.6f), Quaternion.Identity);
+    }
+
+    private static void Wall(Engine engine) =>
+        StaticBox(engine, "Wall", new Vector3(60f, 1.5f, 10f), new Vector3(1f, 3f, 40f), Quaternion.Identity);
+
+    private static void Boxes(Engine engine)
+    {
+        for (int i = 0; i < 8; i++)
+        {
+            SceneObject o = engine.Create("Crate " + i);
+            o.Transform.Position = new Vector3(35f + (i % 2) * 1.1f, 0.4f + (i / 2 % 2) * 0.81f, -10f + i / 4 * 6f);
+            o.AddComponent<BoxCollider>().Size = new Vector3(0.8f, 0.8f, 0.8f);
+            RigidBody rb = o.AddComponent<RigidBody>();
+            rb.Mass = 15f;
+        }
+    }
+}

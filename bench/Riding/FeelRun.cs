@@ -1,0 +1,226 @@
+using System.Globalization;
+using System.Numerics;
+using WheelieCity.Platform.Input;
+using WheelieCity.Scenes;
+using WheelieCity.Scenes.Bikes;
+
+namespace WheelieCity.Bench.Riding;
+
+/// <summary>
+/// Rides the first bike (or the one named) through the feel checks and prints the figures:
+/// <c>dotnet run -c Release --project bench -- feel [bike-id]</c>.
+/// </summary>
+public static class FeelRun
+{
+    public static int Run(string[] args)
+    {
+        IReadOnlyList<BikeTuning> bikes = args.Length > 1 && File.Exists(args[1]) ? BikeCatalog.Load(args[1]) : BikeCatalog.BuiltIn;
+        BikeTuning bike = args.Length > 0 ? BikeCatalog.Find(bikes, args[0]) ?? bikes[0] : bikes[0];
+        string only = args.Length > 2 ? args[2] : "";
+        Console.WriteLine($"Bike: {bike.name}");
+        if (Want(only, "accel")) Acceleration(bike);
+        if (Want(only, "brake")) Braking(bike);
+        if (Want(only, "turn")) Turn(bike);
+        if (Want(only, "rest")) Rest(bike);
+        if (Want(only, "wheelie")) Wheelie(bike);
+        if (Want(only, "loop")) LoopOut(bike);
+        if (Want(only, "jump")) Jump(bike);
+        return 0;
+    }
+
+    private static bool Want(string only, string name) => only.Length == 0 || only.Contains(name, StringComparison.Ordinal);
+
+    private static string F(double v) => v.ToString("0.00", CultureInfo.InvariantCulture);
+
+    private static void Acceleration(BikeTuning bike)
+    {
+        using var ride = new Ride(bike);
+        ride.Hold(Key.UpArrow);
+        double t60 = -1, t100 = -1;
+        int gearAt10 = 0;
+        float speedAt10 = 0f;
+        ride.Run(60f, r =>
+        {
+            float s = r.Moto.speed;
+            if (t60 < 0 && s >= 60f) t60 = r.Time;
+            if (t100 < 0 && s >= 100f) t100 = r.Time;
+            if (r.Time > 40 && Math.Abs(r.Time % 0.25) < 0.5 * Ride.FrameTime) Console.WriteLine($"   t {F(r.Time)} speed {s} heading {F(r.Heading)} x {F(r.Position.X)} roll {F(r.Roll)} z {F(r.Position.Z)} y {F(r.Position.Y)} pitch {F(r.PitchUp)} wheelie {r.Moto.isOnWheelie} air {r.Moto.isAirborne}");
+            if (gearAt10 == 0 && r.Time >= 10.0)
+            {
+                gearAt10 = r.Moto.currGear;
+                speedAt10 = s;
+            }
+
+            return r.Position.Z < TestTrack.StraightEnd - 30f;
+        });
+        Console.WriteLine($"accel: 0-60 {F(t60)} s, 0-100 {F(t100)} s, at 10 s gear {gearAt10} {speedAt10} km/h, top {ride.Moto.speed} km/h at {F(ride.Time)} s, z {F(ride.Position.Z)}, pitch {F(ride.PitchUp)} roll {F(ride.Roll)} x {F(ride.Position.X)}");
+    }
+
+    private static void Braking(BikeTuning bike)
+    {
+        using var ride = new Ride(bike);
+        ride.Hold(Key.UpArrow);
+        ride.Run(40f, r => r.Moto.speed < 105f);
+        ride.Release(Key.UpArrow);
+        ride.Hold(Key.DownArrow);
+        Vector3 from = Vector3.Zero;
+        bool started = false;
+        double t0 = 0;
+        ride.Run(20f, r =>
+        {
+            if (!started && r.Moto.speed <= 100f)
+            {
+                started = true;
+                from = r.Position;
+                t0 = r.Time;
+            }
+
+            return !(started && r.Speed < 0.3f) && !r.Moto.isReversing;
+        });
+        Console.WriteLine($"brake: 100-0 in {F(Vector3.Distance(from, ride.Position))} m, {F(ride.Time - t0)} s, pitch {F(ride.PitchUp)}");
+    }
+
+    private static void Turn(BikeTuning bike)
+    {
+        foreach (Key dir in new[] { Key.RightArrow, Key.LeftArrow })
+        {
+            using var ride = new Ride(bike, new Vector3(0f, 0f, -70f));
+            float target = 30f;
+            Func<Ride, bool> hold = r =>
+            {
+                r.Hold(Key.UpArrow, r.Moto.speed < target);
+                return true;
+            };
+            ride.Run(8f, hold);
+            float h0 = ride.Heading;
+            Vector3 p0 = ride.Position;
+            double t0 = ride.Time;
+            ride.Hold(dir);
+            float minSpeed = 999f, maxSpeed = 0f;
+            ride.Run(15f, r =>
+            {
+                hold(r);
+                minSpeed = MathF.Min(minSpeed, r.Moto.speed);
+                maxSpeed = MathF.Max(maxSpeed, r.Moto.speed);
+                return MathF.Abs(DeltaHeading(h0, r.Heading)) < 90f;
+            });
+            Vector3 d = ride.Position - p0;
+            // A 90° arc that starts straight: forward and sideways displacement both equal the radius.
+            Console.WriteLine($"turn {(dir == Key.RightArrow ? "right" : "left")}: 90° in {F(ride.Time - t0)} s, forward {F(d.Z)} m, side {F(d.X)} m, speed {minSpeed}-{maxSpeed}, roll {F(ride.Roll)}, heading {F(ride.Heading)}");
+        }
+    }
+
+    private static float DeltaHeading(float a, float b)
+    {
+        float d = b - a;
+        while (d > 180f) d -= 360f;
+        while (d < -180f) d += 360f;
+        return d;
+    }
+
+    private static void Rest(BikeTuning bike)
+    {
+        using var ride = new Ride(bike);
+        float maxRoll = 0f, maxPitch = 0f;
+        ride.Run(10f, r =>
+        {
+            maxRoll = MathF.Max(maxRoll, MathF.Abs(r.Roll));
+            maxPitch = MathF.Max(maxPitch, MathF.Abs(r.PitchUp));
+            return true;
+        });
+        float restHeight = ride.Position.Y;
+        // Walking pace, weaving.
+        int n = 0;
+        ride.Run(20f, r =>
+        {
+            n++;
+            r.Hold(Key.UpArrow, r.Moto.speed < 6f);
+            bool right = (n / 90) % 2 == 0;
+            r.Hold(Key.RightArrow, right);
+            r.Hold(Key.LeftArrow, !right);
+            maxRoll = MathF.Max(maxRoll, MathF.Abs(r.Roll));
+            maxPitch = MathF.Max(maxPitch, MathF.Abs(r.PitchUp));
+            return true;
+        });
+        Console.WriteLine($"rest: axle height {F(restHeight)} m, max roll {F(maxRoll)}, max pitch {F(maxPitch)}, walking-pace end speed {ride.Moto.speed}, final roll {F(ride.Roll)}");
+    }
+
+    /// <summary>Gets to 50 km/h, pulls a wheelie and works the throttle around a target pitch.</summary>
+    private static void Wheelie(BikeTuning bike)
+    {
+        foreach (float targetPitch in new[] { 30f, 45f, 55f })
+        {
+            using var ride = new Ride(bike);
+            ride.Hold(Key.UpArrow);
+            ride.Run(20f, r => r.Moto.speed < 50f);
+            ride.Hold(Key.LeftShift);
+            double start = ride.Time, upSince = -1, longest = 0, dormiu = 0, dormiuRun = 0;
+            float maxPitch = 0f;
+            bool looped = false;
+            ride.Run(30f, r =>
+            {
+                float p = r.PitchUp;
+                r.Hold(Key.UpArrow, p < targetPitch);
+                maxPitch = MathF.Max(maxPitch, p);
+                if (r.Moto.isOnWheelie)
+                {
+                    if (upSince < 0) upSince = r.Time;
+                    longest = Math.Max(longest, r.Time - upSince);
+                }
+                else
+                {
+                    upSince = -1;
+                }
+
+                dormiuRun = r.Moto.Dormiu ? dormiuRun + Ride.FrameTime : 0;
+                dormiu = Math.Max(dormiu, dormiuRun);
+                if (p > 85f) looped = true;
+                return !looped && r.Position.Z < TestTrack.StraightEnd - 30f;
+            });
+            Console.WriteLine($"wheelie to {targetPitch}°: longest {F(longest)} s, Dormiu {F(dormiu)} s, max pitch {F(maxPitch)}, looped {looped}, speed {ride.Moto.speed}, roll {F(ride.Roll)}, after {F(ride.Time - start)} s");
+        }
+    }
+
+    private static void LoopOut(BikeTuning bike)
+    {
+        foreach (float speed in new[] { 20f, 50f, 80f })
+        {
+            using var ride = new Ride(bike);
+            ride.Hold(Key.UpArrow);
+            ride.Run(30f, r => r.Moto.speed < speed);
+            ride.Hold(Key.LeftShift);
+            float maxPitch = 0f;
+            double t0 = ride.Time, tUp = -1;
+            ride.Run(10f, r =>
+            {
+                maxPitch = MathF.Max(maxPitch, r.PitchUp);
+                if (tUp < 0 && r.Moto.isOnWheelie) tUp = r.Time - t0;
+                return maxPitch < 88f;
+            });
+            Console.WriteLine($"full wheelie at {speed}: front up after {F(tUp)} s, max pitch {F(maxPitch)} after {F(ride.Time - t0)} s");
+        }
+    }
+
+    private static void Jump(BikeTuning bike)
+    {
+        foreach (bool throttle in new[] { true, false })
+        {
+            using var ride = new Ride(bike, new Vector3(TestTrack.RampFoot.X, 0f, TestTrack.RampFoot.Z - 50f));
+            ride.Hold(Key.UpArrow);
+            ride.Run(10f, r => r.Moto.speed < 55f && r.Position.Z < TestTrack.RampFoot.Z - 2f);
+            if (!throttle) ride.Release(Key.UpArrow);
+            float maxH = 0f, minPitch = 0f, maxPitch = 0f, maxRoll = 0f;
+            double air = 0;
+            ride.Run(6f, r =>
+            {
+                maxH = MathF.Max(maxH, r.Position.Y);
+                minPitch = MathF.Min(minPitch, r.PitchUp);
+                maxPitch = MathF.Max(maxPitch, r.PitchUp);
+                maxRoll = MathF.Max(maxRoll, MathF.Abs(r.Roll));
+                if (r.Moto.isAirborne) air += Ride.FrameTime;
+                return true;
+            });
+            Console.WriteLine($"jump (throttle {(throttle ? "held" : "off")}): peak axle {F(maxH)} m, airborne {F(air)} s, pitch {F(minPitch)}..{F(maxPitch)}, max roll {F(maxRoll)}, after: pitch {F(ride.PitchUp)} roll {F(ride.Roll)} speed {ride.Moto.speed} y {F(ride.Position.Y)}");
+        }
+    }
+}

@@ -1,0 +1,30 @@
+using WheelieCity.Platform.Input;
+
+namespace WheelieCity.Tests.FISICA;
+
+/// <summary>An input backend the test holds and taps keys on.</summary>
+internal sealed class TestKeys : IInputBackend
+{
+    private readonly HashSet<Key> held = [];
+    private readonly List<Key> taps = [];
+
+    public void Hold(Key key) => held.Add(key);
+
+    public void Release(Key key) => held.Remove(key);
+
+    /// <summary>Down and up within the next frame.</summary>
+    public void Tap(Key key) => taps.Add(key);
+
+    public void Poll(double realTime, RawInput raw)
+    {
+        Array.Clear(raw.Keys);
+        foreach (Key k in held) raw.Keys[(int)k] = true;
+        foreach (Key k in taps)
+        {
+            raw.Pressed.Add(k);
+            raw.Released.Add(k);
+        }
+
+        taps.Clear();
+    }
+}
