@@ -157,7 +157,7 @@ internal static class BuildingBuilder
             // Awning: a thin slab sticking out over the pavement.
             Vector3 awning = at + n * 0.65f + new Vector3(0f, baseY + 3.1f, 0f);
             Vector3 size = n.X != 0f ? new Vector3(1.3f, 0.12f, glassW) : new Vector3(glassW, 0.12f, 1.3f);
-            if (random.NextSingle() < 0.8f) meshes.Box(CityLayer.Body, awning, size, CityPalette.Scale(bright, 0.95f));
+            if (random.NextSingle() < 0.8f) meshes.Box(CityLayer.Props, awning, size, CityPalette.Scale(bright, 0.95f));
         }
     }
 

@@ -149,8 +149,9 @@ public static class CityBuilder
         sky.FogColor = sky.SkyHorizonColor;
         // Past the drawn distance the sky shows its ground colour: the fog's, so the cut cannot be seen.
         sky.SkyGroundColor = sky.SkyHorizonColor;
-        // Dense enough that the far edge of the drawn city melts into the haze.
-        sky.FogDensity = 0.0052f;
+        // Dense enough that the city has melted into the haze (5 % left) where the sky dome, a little inside the far
+        // plane at the view distance, starts hiding it.
+        sky.FogDensity = MathF.Sqrt(-MathF.Log(0.05f)) / (0.9f * CityLayout.ViewDistance);
         sky.AmbientSkyColor = new Color(0.42f, 0.47f, 0.56f);
         sky.AmbientGroundColor = new Color(0.28f, 0.25f, 0.22f);
 

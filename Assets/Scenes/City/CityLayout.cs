@@ -31,6 +31,12 @@ public sealed class CityLayout
     /// <summary>Height of pavements, plazas and the park (the kerb's height above the road).</summary>
     public const float PavementHeight = 0.15f;
 
+    /// <summary>
+    /// Metres beyond which the city's fog has swallowed everything: a camera's far clip plane here saves drawing what
+    /// cannot be seen.
+    /// </summary>
+    public const float ViewDistance = 300f;
+
     /// <summary>The object everything of the city hangs under (on <see cref="Layers.City"/>).</summary>
     public SceneObject Root { get; }
 

@@ -95,8 +95,8 @@ internal sealed class CityMeshes
     }
 
     /// <summary>
-    /// Creates the renderers under <paramref name="parent"/>: one static renderer per cell for the body, one detail
-    /// renderer per cell handed to <paramref name="culler"/>.
+    /// Creates the renderers under <paramref name="parent"/>: per cell, one static renderer for the body, and one
+    /// renderer each for props and details that <paramref name="culler"/> shows only near the camera.
     /// </summary>
     public int CreateRenderers(Engine engine, Transform parent, CityDetailCuller culler)
     {
@@ -104,13 +104,13 @@ internal sealed class CityMeshes
         foreach (KeyValuePair<(int X, int Z, CityLayer Layer), MeshBuilder> kv in builders)
         {
             if (kv.Value.VertexCount == 0) continue;
-            bool detail = kv.Key.Layer == CityLayer.Detail;
-            SceneObject o = engine.Create($"{kv.Key.Layer} {kv.Key.X},{kv.Key.Z}", parent);
+            CityLayer layer = kv.Key.Layer;
+            SceneObject o = engine.Create($"{layer} {kv.Key.X},{kv.Key.Z}", parent);
             MeshRenderer r = o.AddComponent<MeshRenderer>();
-            r.Mesh = kv.Value.ToMesh($"City {kv.Key.Layer} {kv.Key.X},{kv.Key.Z}");
-            r.CastShadows = !detail;
-            r.IsStatic = !detail;
-            if (detail) culler.Add(r);
+            r.Mesh = kv.Value.ToMesh($"City {layer} {kv.Key.X},{kv.Key.Z}");
+            r.CastShadows = layer != CityLayer.Detail;
+            r.IsStatic = layer == CityLayer.Body;
+            if (layer != CityLayer.Body) culler.Add(r, layer == CityLayer.Props);
             count++;
         }
 

@@ -27,6 +27,7 @@ public static class CityPreviewScene
         camera.Tag = Camera.MainCameraTag;
         Camera c = camera.AddComponent<Camera>();
         c.FieldOfView = high ? 50f : 60f;
+        c.FarClip = CityLayout.ViewDistance;
         CityPreviewCamera move = camera.AddComponent<CityPreviewCamera>();
         move.High = high;
         move.From = city.DefaultSpawn.Position + new Vector3(0f, 0f, -6f);

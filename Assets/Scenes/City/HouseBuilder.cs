@@ -85,7 +85,7 @@ internal static class HouseBuilder
         Vector3 mid = line + along * ((from + to) / 2);
         Vector3 size = along.X != 0f ? new Vector3(to - from, 0.8f, 0.6f) : new Vector3(0.6f, 0.8f, to - from);
         Vector3 centre = mid + new Vector3(0f, CityLayout.PavementHeight + 0.4f, 0f);
-        meshes.Box(CityLayer.Body, centre, size, CityPalette.GrassDark);
+        meshes.Box(CityLayer.Props, centre, size, CityPalette.GrassDark);
         colliders.Box("Hedges", centre, size);
     }
 

@@ -40,9 +40,10 @@ internal static class PropMeshes
     {
         var b = new MeshBuilder { Color = CityPalette.DarkMetal };
         Open(b, new Vector3(0f, LampHeight / 2, 0f), new Vector3(0.16f, LampHeight, 0.16f));
-        b.At(new Vector3(0f, LampHeight - 0.1f, 0.62f)).AddBox(new Vector3(0.1f, 0.1f, 1.24f));
+        // One box for the arm and the lamp under its end, lit underneath.
+        b.At(new Vector3(0f, LampHeight - 0.12f, 0.75f)).AddBox(new Vector3(0.3f, 0.16f, 1.5f));
         b.Paint(CityPalette.LampGlow);
-        Open(b, new Vector3(0f, LampHeight - 0.3f, 1.2f), new Vector3(0.34f, 0.16f, 0.6f), top: false);
+        Side(b, new Vector3(0f, LampHeight - 0.205f, 1.2f), -Vector3.UnitY, new Vector3(0.26f, 0f, 0f), new Vector3(0f, 0f, 0.5f));
         return b.ToMesh("Lamp post");
     }
 

@@ -32,7 +32,7 @@ internal static class StreetProps
     {
         foreach (int side in new[] { -1, 1 })
         {
-            float pitch = s.IsAvenue ? 40f : 60f;
+            float pitch = s.IsAvenue ? 40f : 80f;
             bool lamps = s.IsAvenue || side == (s.ParkingSide == 0 ? 1 : -s.ParkingSide);
             bool trees = s.IsAvenue || random.NextSingle() < 0.3f;
             float offset = side * (s.Width / 2 + FromKerb);
