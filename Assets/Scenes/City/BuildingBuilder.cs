@@ -18,7 +18,11 @@ internal static class BuildingBuilder
     private const float BandOut = 0.06f;
 
     /// <summary>Everything about one building's look.</summary>
-    public sealed record Look(float Height, int UpperFloors, bool Shops, FacadeStyle Style, Color Wall, Color Trim, Color Bright, float WindowWidth, float Pitch, bool BandedFloors, bool OwnFront = false);
+    public sealed record Look(float Height, int UpperFloors, bool Shops, FacadeStyle Style, Color Wall, Color Trim, Color Bright, float WindowWidth, float Pitch, bool BandedFloors, bool OwnFront = false)
+    {
+        /// <summary>Colour of the flat roof.</summary>
+        public Color Roof { get; init; } = CityPalette.Roofs[0];
+    }
 
     public static Look RandomLook(Random random, int upperFloors, bool shops)
     {
@@ -28,7 +32,10 @@ internal static class BuildingBuilder
             : random.NextSingle() < 0.62f ? FacadeStyle.Punched : FacadeStyle.Ribbon;
         Color wall = CityPalette.Vary(CityPalette.Pick(CityPalette.Facades, random), random, 0.06f);
         return new Look(height, upperFloors, shops, style, wall, CityPalette.Pick(CityPalette.Trims, random), CityPalette.Pick(CityPalette.Brights, random),
-            1.2f + random.NextSingle() * 0.6f, 2.8f + random.NextSingle() * 0.9f, random.NextSingle() < 0.45f);
+            1.2f + random.NextSingle() * 0.6f, 2.8f + random.NextSingle() * 0.9f, random.NextSingle() < 0.45f)
+        {
+            Roof = CityPalette.Vary(CityPalette.Pick(CityPalette.Roofs, random), random, 0.05f),
+        };
     }
 
     /// <summary>
@@ -46,7 +53,7 @@ internal static class BuildingBuilder
             meshes.Wall(CityLayer.Body, c, n, w, baseY, top, look.Wall);
         }
 
-        meshes.Ground(CityLayer.Body, r, top, CityPalette.Roof);
+        meshes.Ground(CityLayer.Body, r, top, look.Roof);
         colliders.Box("Buildings", r, baseY, top);
         RoofClutter(meshes, random, r, top, look);
 

@@ -18,7 +18,7 @@ internal static class CityPalette
     public static readonly Color Grass = new(0.38f, 0.56f, 0.27f);
     public static readonly Color GrassDark = new(0.33f, 0.50f, 0.24f);
     public static readonly Color Field = new(0.45f, 0.58f, 0.30f);
-    public static readonly Color Courtyard = new(0.52f, 0.50f, 0.46f);
+    public static readonly Color Courtyard = new(0.40f, 0.54f, 0.30f);
     public static readonly Color Path = new(0.78f, 0.70f, 0.55f);
     public static readonly Color Dirt = new(0.58f, 0.42f, 0.28f);
     public static readonly Color Water = new(0.28f, 0.50f, 0.66f);
@@ -41,6 +41,13 @@ internal static class CityPalette
         new(0.90f, 0.88f, 0.84f), new(0.68f, 0.74f, 0.80f), new(0.60f, 0.74f, 0.68f), new(0.90f, 0.66f, 0.52f),
         new(0.62f, 0.62f, 0.62f), new(0.78f, 0.56f, 0.40f), new(0.92f, 0.80f, 0.56f), new(0.74f, 0.66f, 0.74f),
         new(0.52f, 0.56f, 0.60f), new(0.84f, 0.50f, 0.44f),
+    ];
+
+    /// <summary>Flat roofs: tar, gravel, concrete, green roofs.</summary>
+    public static readonly Color[] Roofs =
+    [
+        new(0.34f, 0.33f, 0.34f), new(0.46f, 0.44f, 0.42f), new(0.58f, 0.56f, 0.52f), new(0.40f, 0.36f, 0.33f),
+        new(0.52f, 0.40f, 0.34f), new(0.40f, 0.50f, 0.34f), new(0.66f, 0.64f, 0.60f),
     ];
 
     /// <summary>Trim for cornices and bands.</summary>

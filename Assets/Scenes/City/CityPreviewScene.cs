@@ -13,14 +13,18 @@ public static class CityPreviewScene
     /// <summary>Build index of the ride along the avenue.</summary>
     public const int StreetIndex = 21;
 
-    /// <summary>Registers both preview scenes.</summary>
+    /// <summary>Build index of the tour of the landmarks (three seconds each, in <see cref="CityLayout.Landmarks"/> order).</summary>
+    public const int TourIndex = 22;
+
+    /// <summary>Registers the preview scenes.</summary>
     public static void Register(Engine engine)
     {
-        engine.Scenes.Register(new SceneDefinition("CityPreview", HighIndex, e => Build(e, high: true)));
-        engine.Scenes.Register(new SceneDefinition("CityStreet", StreetIndex, e => Build(e, high: false)));
+        engine.Scenes.Register(new SceneDefinition("CityPreview", HighIndex, e => Build(e, high: true, tour: false)));
+        engine.Scenes.Register(new SceneDefinition("CityStreet", StreetIndex, e => Build(e, high: false, tour: false)));
+        engine.Scenes.Register(new SceneDefinition("CityTour", TourIndex, e => Build(e, high: false, tour: true)));
     }
 
-    private static void Build(Engine engine, bool high)
+    private static void Build(Engine engine, bool high, bool tour)
     {
         CityLayout city = CityBuilder.Build(engine);
         SceneObject camera = engine.Create("Main Camera");
@@ -31,5 +35,13 @@ public static class CityPreviewScene
         CityPreviewCamera move = camera.AddComponent<CityPreviewCamera>();
         move.High = high;
         move.From = city.DefaultSpawn.Position + new Vector3(0f, 0f, -6f);
+        move.Centre = (city.PlazaCenter + city.IceCreamShop.Door) / 2;
+        if (!tour) return;
+        foreach (CityLandmark l in city.Landmarks)
+        {
+            // From the road, a little to one side, looking at the door.
+            Vector3 side = new(-l.Outward.Z, 0f, l.Outward.X);
+            move.Stops.Add((l.Door + l.Outward * 10f + side * 9f + new Vector3(0f, 2.2f, 0f), l.Door + new Vector3(0f, 2.5f, 0f)));
+        }
     }
 }

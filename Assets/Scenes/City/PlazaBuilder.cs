@@ -19,10 +19,22 @@ internal static class PlazaBuilder
         meshes.Ground(CityLayer.Body, new Rect(l.MinX, z0, l.MaxX, z1), Y, CityPalette.PlazaStoneDark);
         meshes.Ground(CityLayer.Body, new Rect(x0, l.MinZ, x1, z0), Y, CityPalette.PlazaStoneDark);
         meshes.Ground(CityLayer.Body, new Rect(x0, z1, x1, l.MaxZ), Y, CityPalette.PlazaStoneDark);
-        meshes.Ground(CityLayer.Body, new Rect(l.MinX, l.MinZ, x0, z0), Y, CityPalette.PlazaStone);
-        meshes.Ground(CityLayer.Body, new Rect(x1, l.MinZ, l.MaxX, z0), Y, CityPalette.PlazaStone);
-        meshes.Ground(CityLayer.Body, new Rect(l.MinX, z1, x0, l.MaxZ), Y, CityPalette.PlazaStone);
-        meshes.Ground(CityLayer.Body, new Rect(x1, z1, l.MaxX, l.MaxZ), Y, CityPalette.PlazaStone);
+        Rect[] quarters = [new(l.MinX, l.MinZ, x0, z0), new(x1, l.MinZ, l.MaxX, z0), new(l.MinX, z1, x0, l.MaxZ), new(x1, z1, l.MaxX, l.MaxZ)];
+        for (int q = 0; q < quarters.Length; q++)
+        {
+            // The west quarters get a lawn inside a stone border; the east ones stay paved for the ramps.
+            bool lawn = q % 2 == 0;
+            Rect r = quarters[q];
+            if (!lawn)
+            {
+                meshes.Ground(CityLayer.Body, r, Y, CityPalette.PlazaStone);
+                continue;
+            }
+
+            Rect inner = r.Shrink(9f);
+            BlockBuilder.Ring(meshes, r, inner, Y, CityPalette.PlazaStone);
+            meshes.Ground(CityLayer.Body, inner, Y, CityPalette.Grass);
+        }
         Vector3 centre = new(c.X, Y, c.Y);
         Fountain(meshes, colliders, centre);
 
