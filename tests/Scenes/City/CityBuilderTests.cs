@@ -105,6 +105,30 @@ public class CityBuilderTests(CityFixture city) : IClassFixture<CityFixture>
     }
 
     [Fact]
+    public void Ramps_RiseTowardsTheirForwardEnd_FromTheGroundUp()
+    {
+        var slopes = new List<BoxCollider>();
+        foreach (SceneObject root in city.Engine.Scenes.ActiveScene.Roots) slopes.AddRange(root.GetComponentsInChildren<BoxCollider>());
+        slopes.RemoveAll(c => c.SceneObject.Name is not ("Jump" or "Ramp" or "Dropped kerb") || MathF.Abs(c.Transform.Forward.Y) < 1e-3f);
+        Assert.True(slopes.Count >= 15, $"only {slopes.Count} slopes");
+        foreach (BoxCollider slope in slopes)
+        {
+            Vector3 forward = Vector3.Normalize(slope.Transform.Forward with { Y = 0f });
+            float half = slope.Size.Z / 2 * MathF.Cos(MathF.Asin(MathF.Abs(slope.Transform.Forward.Y))) - 0.2f;
+            float Top(float along)
+            {
+                Vector3 at = slope.Transform.Position + forward * along + new Vector3(0f, 20f, 0f);
+                Assert.True(city.World.Raycast(at, Down, out RaycastHit hit, 40f, CityMask));
+                return hit.Point.Y;
+            }
+
+            float low = Top(-half), high = Top(half);
+            Assert.True(high > low + 0.05f, $"{slope.SceneObject.Name} at {slope.Transform.Position} does not rise forwards ({low} to {high})");
+            Assert.InRange(low, -0.05f, CityLayout.PavementHeight + 0.2f);
+        }
+    }
+
+    [Fact]
     public void Build_WithTheSameSeed_GivesTheSameCity()
     {
         using Engine other = TestEngine.Create();
