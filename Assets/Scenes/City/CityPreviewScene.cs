@@ -13,7 +13,7 @@ public static class CityPreviewScene
     /// <summary>Build index of the ride along the avenue.</summary>
     public const int StreetIndex = 21;
 
-    /// <summary>Build index of the tour of the landmarks (three seconds each, in <see cref="CityLayout.Landmarks"/> order).</summary>
+    /// <summary>Build index of the tour: three seconds at each landmark (in <see cref="CityLayout.Landmarks"/> order), then the park and the plaza.</summary>
     public const int TourIndex = 22;
 
     /// <summary>Registers the preview scenes.</summary>
@@ -43,5 +43,9 @@ public static class CityPreviewScene
             Vector3 side = new(-l.Outward.Z, 0f, l.Outward.X);
             move.Stops.Add((l.Door + l.Outward * 10f + side * 9f + new Vector3(0f, 2.2f, 0f), l.Door + new Vector3(0f, 2.5f, 0f)));
         }
+
+        // Then the park's jumps and the plaza.
+        move.Stops.Add((city.ParkCenter + new Vector3(-8f, 7f, -52f), city.ParkCenter + new Vector3(-34f, 0f, -15f)));
+        move.Stops.Add((city.PlazaCenter + new Vector3(48f, 9f, -42f), city.PlazaCenter + new Vector3(10f, 0f, 0f)));
     }
 }
