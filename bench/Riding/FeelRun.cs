@@ -44,7 +44,6 @@ public static class FeelRun
             float s = r.Moto.speed;
             if (t60 < 0 && s >= 60f) t60 = r.Time;
             if (t100 < 0 && s >= 100f) t100 = r.Time;
-            if (r.Time > 40 && Math.Abs(r.Time % 0.25) < 0.5 * Ride.FrameTime) Console.WriteLine($"   t {F(r.Time)} speed {s} heading {F(r.Heading)} x {F(r.Position.X)} roll {F(r.Roll)} z {F(r.Position.Z)} y {F(r.Position.Y)} pitch {F(r.PitchUp)} wheelie {r.Moto.isOnWheelie} air {r.Moto.isAirborne}");
             if (gearAt10 == 0 && r.Time >= 10.0)
             {
                 gearAt10 = r.Moto.currGear;

@@ -107,7 +107,10 @@ public static class BikePrefab
         parts.RearSwingArm = arm;
         parts.LowerFork = lowerFork;
         parts.RearSpring = spring;
+        parts.Paint = new BikePaint(t.colours);
         AttachPoints(engine, parts, t);
+        if (t.model == "bicycle") BicycleModel.Build(engine, parts);
+        else StreetBikeModel.Build(engine, parts);
 
         // The bike's own colliders stay out of its ground rays.
         root.SetLayerRecursively(Layers.IgnoreRaycast);
