@@ -146,6 +146,26 @@ public static class TestTrack
 
     private static void Wall(Engine engine)
     {
+        // A low barrier round the paved field keeps a bike ridden anyhow on the ground.
+        var barrier = new Material(new Color(0.78f, 0.78f, 0.74f), "Barrier");
+        const float segment = 60f;
+        Mesh side = MeshBuilder.Box(new Vector3(1f, 1.2f, segment));
+        for (float z = -90f; z < StraightEnd; z += segment)
+        {
+            for (int s = -1; s <= 1; s += 2)
+            {
+                BoxCollider b = StaticBox(engine, "Barrier", new Vector3(s * (HalfWidth + 0.5f), 0.6f, z + segment * 0.5f), new Vector3(1f, 1.2f, segment), Quaternion.Identity);
+                Draw(b.SceneObject, side, barrier, true);
+            }
+        }
+
+        Mesh end = MeshBuilder.Box(new Vector3(HalfWidth * 2f + 2f, 1.2f, 1f));
+        foreach (float z in new[] { -90.5f, StraightEnd + 0.5f })
+        {
+            BoxCollider b = StaticBox(engine, "Barrier", new Vector3(0f, 0.6f, z), new Vector3(HalfWidth * 2f + 2f, 1.2f, 1f), Quaternion.Identity);
+            Draw(b.SceneObject, end, barrier, true);
+        }
+
         BoxCollider wall = StaticBox(engine, "Wall", new Vector3(60f, 1.5f, 10f), new Vector3(1f, 3f, 40f), Quaternion.Identity);
         Draw(wall.SceneObject, MeshBuilder.Box(wall.Size), new Material(new Color(0.72f, 0.42f, 0.32f), "Brick"), true);
     }

@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 namespace WheelieCity.Scenes.Bikes;
 
 /// <summary>
@@ -102,4 +104,7 @@ public sealed class BikeTuning
 
     /// <summary>Paint of "body", "frame", "handlebar", "tail" and "wheels" as [r, g, b] in 0..1.</summary>
     public Dictionary<string, float[]> colours { get; set; } = [];
+
+    /// <summary>A deep copy, to change without touching the shared record.</summary>
+    public BikeTuning Clone() => JsonSerializer.Deserialize<BikeTuning>(JsonSerializer.Serialize(this))!;
 }
