@@ -84,7 +84,7 @@ public static class TestTrack
     private const float Tile = 36f;
 
     // Tiles overlap so a wheel already rests on the next one before it leaves the last: meeting a bare edge kicks it.
-    private const float Overlap = 1f;
+    private const float Overlap = 0f;
 
     /// <summary>The ground as drawn: one asphalt sheet with a centre line and a start grid; the tiles only collide.</summary>
     private static void Scenery(Engine engine)

@@ -2,6 +2,7 @@ using System.Numerics;
 using TorvaScripts;
 using WheelieCity.Platform.Core;
 using WheelieCity.Platform.Input;
+using WheelieCity.Platform.Physics;
 using WheelieCity.Scenes;
 using WheelieCity.Scenes.Bikes;
 
@@ -29,6 +30,9 @@ internal sealed class TrackRide : IDisposable
     public BikeParts Parts { get; }
 
     public MotoController Moto => Parts.Controller;
+
+    /// <summary>The bike's rigid bodies.</summary>
+    public RigidBody[] Bodies => [Parts.Body, Parts.FrontPhysicsWheel.GetComponent<RigidBody>()!, Parts.RearPhysicsWheel.GetComponent<RigidBody>()!, Parts.RearSwingArm.GetComponent<RigidBody>()!];
 
     public double Time => Engine.Time.GameTime;
 

@@ -78,6 +78,7 @@ public static class BikePrefab
         MotoSuspensionManager susp = root.AddComponent<MotoSuspensionManager>();
         BikeBalance balance = root.AddComponent<BikeBalance>();
         balance.controller = moto;
+        balance.sideGrip = t.sideGrip;
         balance.bodies = [body, armBody, fWheel.GetComponent<RigidBody>()!, rWheel.GetComponent<RigidBody>()!];
         Configure(moto, t, handles, fVisual, fWheel, rWheel, fTyre, rTyre, steerAxis);
         susp.enable = t.suspension;

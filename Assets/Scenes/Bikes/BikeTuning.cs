@@ -81,6 +81,9 @@ public sealed class BikeTuning
 
     public float[] rFriction { get; set; } = [];
 
+    /// <summary>Share (0..1) of the bike's sideways slide the tyres take out each physics step on the ground.</summary>
+    public float sideGrip { get; set; }
+
     /// <summary>Friction of the body when it slides on its side.</summary>
     public float bodyFriction { get; set; }
 
