@@ -4,7 +4,6 @@ using WheelieCity.FISICA.Scripts;
 using WheelieCity.Platform.Core;
 using WheelieCity.Platform.Input;
 using WheelieCity.Platform.Maths;
-using WheelieCity.Platform.Rendering;
 using WheelieCity.Platform.UI;
 
 namespace WheelieCity.Scenes.Hud;
@@ -54,9 +53,6 @@ public static class Hud
         view.SetTouchControls(false);
         view.ShowLayout(false);
         dash.SceneObject.AddComponent<HudSwitch>().View = view;
-
-        // Drawn over the 3D picture in a window (registering twice is harmless; headless it is never drawn).
-        RenderWorld.Of(engine).AddOverlay(UiRenderer.For(engine));
         return view;
     }
 
