@@ -1,3 +1,4 @@
+using WheelieCity.Platform.Audio;
 using WheelieCity.Platform.Core;
 using WheelieCity.Platform.Input;
 using WheelieCity.Platform.Rendering;
@@ -38,6 +39,7 @@ public sealed class WindowHost : IHost, IDisposable
         engine.AddSystem(renderer);
         RenderWorld.Of(engine).AddOverlay(UiRenderer.For(engine));
         RenderWorld.Of(engine).AddOverlay(new PerformanceOverlay(engine, renderer));
+        AudioSystem.Attach(engine, AudioOutputKind.Device, options.RecordAudioPath);
     }
 
     /// <inheritdoc />
