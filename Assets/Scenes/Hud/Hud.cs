@@ -21,7 +21,10 @@ public static class Hud
     /// <summary>Where the rev counter's red zone starts, thousands of revolutions per minute.</summary>
     public const float RedLine = 8.5f;
 
-    /// <summary>Half the cluster's width, reference pixels.</summary>
+    /// <summary>The cluster's scale when nothing crowds it: big enough to read at a glance, small enough to leave the bike in view.</summary>
+    internal const float ClusterScale = 0.85f;
+
+    /// <summary>Half the cluster's width at scale 1, reference pixels.</summary>
     internal const float ClusterHalfWidth = 260f;
 
     /// <summary>How far the wider group of on-screen controls reaches in from its screen edge, reference pixels, with a gap.</summary>
@@ -49,6 +52,7 @@ public static class Hud
         var view = new HudView(dash, controls, panel, dash.Transform.Find("Cluster")!.SceneObject.GetComponent<RectTransform>()!);
         BuildControls(view, controls);
         BuildSwitches(view, dash);
+        view.Cluster.LocalScale = new Vector2(ClusterScale);
         view.Bind(adapter);
         view.SetTouchControls(false);
         view.ShowLayout(false);

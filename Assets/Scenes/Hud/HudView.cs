@@ -110,9 +110,9 @@ public sealed class HudView
     /// <summary>The cluster's scale that keeps it clear of the on-screen controls on a narrow window.</summary>
     internal float ClusterScale()
     {
-        if (!TouchControls) return 1f;
+        if (!TouchControls) return Hud.ClusterScale;
         float room = (Dashboard.Size.X * 0.5f) - Hud.ControlsReach;
-        return Math.Clamp(room / Hud.ClusterHalfWidth, 0.6f, 1f);
+        return Math.Clamp(room / Hud.ClusterHalfWidth, 0.6f, Hud.ClusterScale);
     }
 
     internal void ShowLayout(bool arrows)
