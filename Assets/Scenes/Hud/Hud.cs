@@ -212,9 +212,9 @@ public static class Hud
         // Top right: the performance overlay owns the top left.
         var corner = new Vector2(1f, 1f);
         view.TouchToggle = Pill(dash.Transform, "TouchToggle", corner, new Vector2(-14f, -14f), "TOUCH  F2");
-        view.TouchToggle.onClick.AddListener(() => view.SetTouchControls(!view.TouchControls));
+        view.TouchToggle.onClick.AddListener(view.ToggleTouchControls);
         view.LayoutToggle = Pill(dash.Transform, "LayoutToggle", corner, new Vector2(-150f, -14f), "LAYOUT  F4");
-        view.LayoutToggle.onClick.AddListener(() => view.SetArrowLayout(!view.ArrowLayout));
+        view.LayoutToggle.onClick.AddListener(view.ToggleLayout);
     }
 
     private static Button Pill(Transform parent, string name, Vector2 anchor, Vector2 at, string label)
