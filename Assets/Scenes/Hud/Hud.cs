@@ -152,7 +152,7 @@ public static class Hud
         var left = Vector2.Zero;
         view.Forward = HoldButton(c, "Forward", right, new Vector2(-34f, 40f), 150f, 1, Key.UpArrow, "Vertical", "GAS", ImageShape.Triangle, 0f);
         view.Backward = HoldButton(c, "Backward", right, new Vector2(-200f, 30f), 118f, -1, Key.DownArrow, "Vertical", "BRAKE", ImageShape.Triangle, 180f);
-        view.Wheelie = HoldButton(c, "Wheelie", right, new Vector2(-50f, 212f), 112f, 1, Key.LeftShift, "", "WHEELIE", ImageShape.Chevron, 90f);
+        view.Wheelie = HoldButton(c, "Wheelie", right, new Vector2(-52f, 200f), 106f, 1, Key.LeftShift, "", "WHEELIE", ImageShape.Chevron, 90f);
         view.Corte = HoldButton(c, "Corte", right, new Vector2(-210f, 174f), 96f, 1, Key.Space, "", "LIMITER", ImageShape.Gear, 0f);
         view.Left = HoldButton(c, "Left", left, new Vector2(30f, 36f), 126f, -1, Key.LeftArrow, "Horizontal", null, ImageShape.Arrow, 180f);
         view.Right = HoldButton(c, "Right", left, new Vector2(176f, 36f), 126f, 1, Key.RightArrow, "Horizontal", null, ImageShape.Arrow, 0f);
