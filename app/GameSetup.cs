@@ -1,6 +1,9 @@
 using WheelieCity.Art.Sound;
 using WheelieCity.Platform.Core;
 using WheelieCity.Scenes;
+using WheelieCity.Scenes.Bikes;
+using WheelieCity.Scenes.Hud;
+using WheelieCity.Scripts.Dinheiro;
 
 namespace WheelieCity.App;
 
@@ -15,17 +18,32 @@ public static class GameSetup
         return engine.Scenes.Definitions.Select(d => d.BuildIndex).Order().ToList();
     }
 
+    /// <summary>
+    /// Makes <paramref name="bike"/> the chosen bike before any scene loads: the one the riding scene activates and the
+    /// one the menu's carousel opens at.
+    /// </summary>
+    public static void Preselect(Engine engine, int bike)
+    {
+        int count = BikeRoster.Load(engine.Log).Count;
+        if (bike < 0 || bike >= count) throw new ArgumentException($"There is no bike {bike}; the bikes are numbered 0 to {count - 1}.");
+        engine.Prefs.SetInt(PrefKeys.IdBike, bike);
+        engine.Prefs.SetInt(PrefKeys.Selected, bike);
+        engine.Prefs.SetInt(PrefKeys.LoadedFirst, 1);
+    }
+
     /// <summary>Prepares the engine for a run with these options.</summary>
     public static void Configure(Engine engine, RunOptions options)
     {
         SoundBank.Prepare();
         GameScenes.Register(engine);
+        RidingHud.Install(engine);
         int scene = options.Scene ?? 0;
         if (!engine.Scenes.Definitions.Any(d => d.BuildIndex == scene))
         {
             throw new ArgumentException($"There is no scene {scene}; --list-scenes shows the scenes there are.");
         }
 
+        if (options.Bike is { } bike) Preselect(engine, bike);
         engine.Scenes.LoadNow(scene);
     }
 }

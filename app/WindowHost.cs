@@ -1,6 +1,8 @@
+using WheelieCity.Platform.Audio;
 using WheelieCity.Platform.Core;
 using WheelieCity.Platform.Input;
 using WheelieCity.Platform.Rendering;
+using WheelieCity.Platform.UI;
 using WheelieCity.Platform.Window;
 
 namespace WheelieCity.App;
@@ -35,7 +37,9 @@ public sealed class WindowHost : IHost, IDisposable
     {
         renderer = new SceneRenderer(engine, window);
         engine.AddSystem(renderer);
+        RenderWorld.Of(engine).AddOverlay(UiRenderer.For(engine));
         RenderWorld.Of(engine).AddOverlay(new PerformanceOverlay(engine, renderer));
+        AudioSystem.Attach(engine, AudioOutputKind.Device, options.RecordAudioPath);
     }
 
     /// <inheritdoc />

@@ -7,7 +7,7 @@ namespace WheelieCity.Bench;
 
 /// <summary>
 /// Runs the benchmarks picked on the command line, e.g. <c>dotnet run -c Release --project bench -- --filter "*"</c>.
-/// <c>--quick</c> times the physics step with a stopwatch instead; <c>sounds DIR</c> exports the synthesised sounds.
+/// <c>--quick</c> times the physics step with a stopwatch instead; <c>sounds DIR</c> exports the synthesised sounds; <c>phases WAV</c> measures a recording.
 /// </summary>
 public static class Program
 {
@@ -15,6 +15,8 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "sounds") return SoundExport.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "phases") return AudioPhases.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "ride-sound") return SoundRide.Run(args[1..]);
         if (args.Contains("--quick")) return PhysicsQuickRun.Run();
         if (args.Length > 0 && args[0] == "record-wheelie") return Riding.WheelieRecording.Run(args[1..]);
         if (args.Length > 0 && args[0] == "feel") return Riding.FeelRun.Run(args[1..]);

@@ -140,7 +140,7 @@ public sealed partial class PhysicsWorld
 
     private void Deliver(BodyPair pair, int kind)
     {
-        Vector3 relative = kind == 0 ? pair.ImpactVelocity : (Vector3)pair.Body1.Velocity - (Vector3)pair.Body2.Velocity;
+        Vector3 relative = kind == 0 ? pair.ImpactVelocity : VelocityOf(pair.Body1) - VelocityOf(pair.Body2);
         int count = kind == 2 ? 0 : FillContacts(pair);
         SceneObject? first = Receiver(pair.Collider1);
         SceneObject? second = Receiver(pair.Collider2);
@@ -165,6 +165,9 @@ public sealed partial class PhysicsWorld
             SendCollision(second, c, kind);
         }
     }
+
+    // A body that left the world (deactivated or destroyed while touching) still gets its exit; it no longer moves.
+    private static Vector3 VelocityOf(JBody body) => body.IsValid ? (Vector3)body.Velocity : Vector3.Zero;
 
     /// <summary>Copies up to four contact points of the pair into the second side's buffer (normals toward body 2).</summary>
     private int FillContacts(BodyPair pair)

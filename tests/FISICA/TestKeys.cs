@@ -2,17 +2,39 @@ using WheelieCity.Platform.Input;
 
 namespace WheelieCity.Tests.FISICA;
 
-/// <summary>Keys held by the test, read by the engine at the start of each frame.</summary>
+/// <summary>An input backend the test holds and taps keys on.</summary>
 internal sealed class TestKeys : IInputBackend
 {
-    private readonly bool[] keys = new bool[RawInput.KeyCount];
+    private readonly HashSet<Key> held = [];
+    private readonly List<Key> taps = [];
 
-    public void Set(Key key, bool down) => keys[(int)key] = down;
+    public void Hold(Key key) => held.Add(key);
 
-    public void Release()
+    public void Release(Key key) => held.Remove(key);
+
+    /// <summary>Holds or releases a key.</summary>
+    public void Set(Key key, bool down)
     {
-        Array.Clear(keys);
+        if (down) held.Add(key);
+        else held.Remove(key);
     }
 
-    public void Poll(double realTime, RawInput raw) => Array.Copy(keys, raw.Keys, keys.Length);
+    /// <summary>Releases every key.</summary>
+    public void Release() => held.Clear();
+
+    /// <summary>Down and up within the next frame.</summary>
+    public void Tap(Key key) => taps.Add(key);
+
+    public void Poll(double realTime, RawInput raw)
+    {
+        Array.Clear(raw.Keys);
+        foreach (Key k in held) raw.Keys[(int)k] = true;
+        foreach (Key k in taps)
+        {
+            raw.Pressed.Add(k);
+            raw.Released.Add(k);
+        }
+
+        taps.Clear();
+    }
 }

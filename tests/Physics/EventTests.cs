@@ -42,6 +42,24 @@ public class EventTests
     }
 
     [Fact]
+    public void BodyDeactivatedWhileTouching_LeavesWithoutFailing_AndTouchesAgainWhenBack()
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        RigidBody box = s.Box(new Vector3(0f, 0.5f, 0f), Vector3.One);
+        Recorder onBox = box.SceneObject.AddComponent<Recorder>();
+        s.Step(10);
+        Assert.Single(onBox.Enters);
+        box.SceneObject.SetActive(false);
+        s.Step(10);
+        box.SceneObject.SetActive(true);
+        s.Step(10);
+
+        Assert.Equal(0, s.Engine.EscapedFailures);
+        Assert.Equal(2, onBox.Enters.Count);
+    }
+
+    [Fact]
     public void BodyThroughTrigger_ReportsEnterStayLeave_AndIsNotDeflected()
     {
         using var s = new PhysicsScene(gravity: false);

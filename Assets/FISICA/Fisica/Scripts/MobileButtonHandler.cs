@@ -6,7 +6,8 @@ using WheelieCity.Platform.UI;
 namespace TorvaScripts;
 
 /// <summary>
-/// An on-screen hold button. A touch holds it until released; otherwise its keyboard key mirrors it each frame.
+/// An on-screen hold button. A touch holds it until released; otherwise its keyboard key (and, when named, an input
+/// axis pushed toward the button's direction) mirrors it each frame.
 /// </summary>
 public sealed class MobileButtonHandler : Behaviour, IPointerDownHandler, IPointerUpHandler
 {
@@ -28,6 +29,15 @@ public sealed class MobileButtonHandler : Behaviour, IPointerDownHandler, IPoint
     public Color pressedColor;
     public Color notPressedColor;
 
+    /// <summary>
+    /// Optional input axis ("Vertical", "Horizontal") that also holds the button while pushed past a small dead zone
+    /// toward the sign of <see cref="direction"/>, so every key and gamepad control of that axis mirrors it.
+    /// </summary>
+    public string mirrorAxis = "";
+
+    /// <summary>Deflection an axis needs before it holds the button.</summary>
+    public const float AxisDeadZone = 0.1f;
+
     /// <inheritdoc />
     public void OnPointerDown(PointerEventData eventData)
     {
@@ -46,10 +56,20 @@ public sealed class MobileButtonHandler : Behaviour, IPointerDownHandler, IPoint
         if (Sprite != null) Sprite.Color = notPressedColor;
     }
 
+    // A hidden button is not held: without this, a key held while the button was hidden would stay pressed.
+    protected override void OnDisable()
+    {
+        isPressed = false;
+        buttonPressed = 0;
+        stop = false;
+        if (Sprite != null) Sprite.Color = notPressedColor;
+    }
+
     protected override void Frame()
     {
         if (stop) return;
-        bool held = key != Key.None && Engine.Input.GetKey(key);
+        bool held = (key != Key.None && Engine.Input.GetKey(key))
+            || (mirrorAxis.Length > 0 && Engine.Input.GetAxisRaw(mirrorAxis) * Math.Sign(direction) > AxisDeadZone);
         isPressed = held;
         buttonPressed = held ? direction : 0;
         if (Sprite != null) Sprite.Color = held ? pressedColor : notPressedColor;

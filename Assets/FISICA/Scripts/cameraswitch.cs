@@ -1,0 +1,85 @@
+#pragma warning disable CS8981 // the game's own lower-case component name
+
+using TorvaScripts;
+using WheelieCity.Platform.Core;
+
+namespace WheelieCity.FISICA.Scripts;
+
+/// <summary>
+/// The two camera buttons: the fixed one hands the camera to <see cref="BikeCamera"/> (once the bike moves faster than
+/// 2), the free one to <see cref="CameraLivre"/> at once.
+/// </summary>
+public sealed class cameraswitch : Behaviour
+{
+    /// <summary>True: the bike is <see cref="moto"/>; false: the <see cref="InstanciarMoto.Moto"/> beside this component.</summary>
+    public bool offline;
+
+    public SceneObject? moto;
+
+    /// <summary>The camera object carrying both camera components.</summary>
+    public SceneObject? _camera;
+
+    /// <summary>A fixed-camera request waits for the bike to move.</summary>
+    public bool espera;
+
+    /// <summary>The fixed-camera button.</summary>
+    public void camerafixa()
+    {
+        if (BikeSpeed() > 2f)
+        {
+            espera = false;
+            SetCameras(fixedCamera: true);
+        }
+        else
+        {
+            espera = true;
+        }
+    }
+
+    /// <summary>The free-camera button; a pending fixed-camera request stays pending.</summary>
+    public void cameralivre()
+    {
+        CameraLivre livre = SetCameras(fixedCamera: false);
+        Transform? point = Bike()?.GetComponent<Componentes>()?.cameratransform;
+        if (point == null) throw new InvalidOperationException($"cameraswitch on '{SceneObject.Path}': the bike has no Componentes with a camera point.");
+        livre.target = point;
+    }
+
+    /// <summary>Sets the bike used offline; a null one is refused with a warning.</summary>
+    public void AtribuirMoto(SceneObject? novaMoto)
+    {
+        if (novaMoto == null)
+        {
+            Engine.Log.Warning("Tentativa de atribuir uma moto nula!");
+            return;
+        }
+
+        moto = novaMoto;
+        Engine.Log.Info("Moto atribuída: " + novaMoto.Name);
+    }
+
+    protected override void Frame()
+    {
+        if (espera && BikeSpeed() > 2f) camerafixa();
+    }
+
+    private SceneObject? Bike() => offline ? moto : GetComponent<InstanciarMoto>()?.Moto;
+
+    private float BikeSpeed()
+    {
+        SceneObject bike = Bike() ?? throw new InvalidOperationException($"cameraswitch on '{SceneObject.Path}' has no bike to follow.");
+        MotoController controller = bike.GetComponent<MotoController>()
+            ?? throw new InvalidOperationException($"cameraswitch on '{SceneObject.Path}': bike '{bike.Name}' has no MotoController.");
+        return controller.speed;
+    }
+
+    private CameraLivre SetCameras(bool fixedCamera)
+    {
+        SceneObject cam = _camera ?? throw new InvalidOperationException($"cameraswitch on '{SceneObject.Path}' has no camera object.");
+        BikeCamera chase = cam.GetComponent<BikeCamera>() ?? throw new InvalidOperationException($"cameraswitch: '{cam.Name}' has no BikeCamera.");
+        CameraLivre livre = cam.GetComponent<CameraLivre>() ?? throw new InvalidOperationException($"cameraswitch: '{cam.Name}' has no CameraLivre.");
+        chase.Enabled = fixedCamera;
+        livre.Enabled = !fixedCamera;
+        return livre;
+    }
+}
