@@ -55,7 +55,6 @@ public static class FeelRun
         {
             float s = r.Moto.speed;
             if (t60 < 0 && s >= 60f) t60 = r.Time;
-            if (Environment.GetEnvironmentVariable("ACCLOG") != null && (int)(r.Time * 60) % 15 == 0) Console.WriteLine($"  {F(r.Time)} z {F(r.Position.Z)} x {F(r.Position.X)} hd {F(r.Heading)} v {s} g {r.Moto.currGear} pitch {F(r.PitchUp)} roll {F(r.Roll)} fy {F(r.Parts.FrontPhysicsWheel.Transform.Position.Y)} ry {F(r.Parts.RearPhysicsWheel.Transform.Position.Y)} wh {r.Moto.isOnWheelie}");
             if (t100 < 0 && s >= 100f) t100 = r.Time;
             if (gearAt10 == 0 && r.Time >= 10.0)
             {
@@ -82,13 +81,7 @@ public static class FeelRun
                 ride.Run(1f, r => { r.Hold(Key.UpArrow, throttle && r.Moto.speed < kmh); return true; });
                 float h0 = ride.Heading;
                 ride.Parts.Body.AngularVelocity += ride.Root.Transform.Up * 0.1f;
-                ride.Run(1.5f, r =>
-                {
-                    r.Hold(Key.UpArrow, throttle && r.Moto.speed < kmh);
-                    if (Environment.GetEnvironmentVariable("STABLOG") == $"{(throttle ? "on" : "off")}{kmh}" && (int)(r.Time * 60) % 3 == 0)
-                        Console.WriteLine($"  {F(r.Time)} hd {F(r.Heading - h0)} wy {F(Vector3.Dot(r.Parts.Body.AngularVelocity, r.Root.Transform.Up))} lat {F(Vector3.Dot(r.Parts.Body.Velocity, r.Root.Transform.Right))} latF {F(Vector3.Dot(r.Moto.fWheelRb.Velocity, r.Root.Transform.Right))} latR {F(Vector3.Dot(r.Moto.rWheelRb.Velocity, r.Root.Transform.Right))} roll {F(r.Roll)} z {F(r.Position.Z)} steer {F(r.Moto.customSteerAxis)}");
-                    return true;
-                });
+                ride.Run(1.5f, r => { r.Hold(Key.UpArrow, throttle && r.Moto.speed < kmh); return true; });
                 line.Append($" {(throttle ? "on" : "off")}@{kmh:0}={F(MathF.Abs(ride.Heading - h0))}");
             }
         }
@@ -107,7 +100,6 @@ public static class FeelRun
         ride.Run(15f, r =>
         {
             worst = MathF.Max(worst, MathF.Abs(r.Heading - h0));
-            if (Environment.GetEnvironmentVariable("COASTLOG") != null && (int)(r.Time * 60) % 10 == 0) Console.WriteLine($"  t {F(r.Time)} z {F(r.Position.Z)} x {F(r.Position.X)} hd {F(r.Heading)} roll {F(r.Roll)} pitch {F(r.PitchUp)} v {r.Moto.speed} fy {F(r.Parts.FrontPhysicsWheel.Transform.Position.Y)} ry {F(r.Parts.RearPhysicsWheel.Transform.Position.Y)} com {F(r.Parts.Body.CenterOfMass.Z)}");
             return r.Position.Z < TestTrack.StraightEnd - 50f;
         });
         Console.WriteLine($"coast: from {from} to {ride.Moto.speed} km/h in 15 s, heading wandered {F(worst)}°, roll {F(ride.Roll)}");
@@ -275,7 +267,6 @@ public static class FeelRun
                 maxPitch = MathF.Max(maxPitch, r.PitchUp);
                 maxRoll = MathF.Max(maxRoll, MathF.Abs(r.Roll));
                 if (r.Moto.isAirborne) air += Ride.FrameTime;
-                if (Environment.GetEnvironmentVariable("JUMPLOG") != null && (int)(r.Time * 60) % 6 == 0) Console.WriteLine($"  t {F(r.Time)} z {F(r.Position.Z)} y {F(r.Position.Y)} pitch {F(r.PitchUp)} air {r.Moto.isAirborne} stunt {r.Moto.stuntMode} fy {F(r.Parts.FrontPhysicsWheel.Transform.Position.Y)} ry {F(r.Parts.RearPhysicsWheel.Transform.Position.Y)} v {r.Moto.speed}");
                 return true;
             });
             Console.WriteLine($"jump (throttle {(throttle ? "held" : "off")}): peak axle {F(maxH)} m, airborne {F(air)} s, pitch {F(minPitch)}..{F(maxPitch)}, max roll {F(maxRoll)}, after: pitch {F(ride.PitchUp)} roll {F(ride.Roll)} speed {ride.Moto.speed} y {F(ride.Position.Y)}");

@@ -20,8 +20,6 @@ public sealed class Ride : IDisposable
         Root = TestTrack.Build(Engine, bike, start, yaw);
         Parts = Root.GetComponent<BikeParts>()!;
         Engine.FlushCreation();
-        if (Environment.GetEnvironmentVariable("SI") is { } si) Parts.Body.SolverIterations = int.Parse(si, System.Globalization.CultureInfo.InvariantCulture);
-        if (Environment.GetEnvironmentVariable("SPS") is { } sps) WheelieCity.Platform.Physics.PhysicsWorld.Of(Engine).StepsPerSimulation = int.Parse(sps, System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public Engine Engine { get; }

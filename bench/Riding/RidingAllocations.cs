@@ -48,7 +48,6 @@ public static class RidingAllocations
                 steady += bytes;
                 steadyFrames++;
                 worst = Math.Max(worst, bytes);
-                if (bytes > 0 && Environment.GetEnvironmentVariable("ALLOCLOG") != null) Console.WriteLine($"  frame {i}: {bytes} bytes at z {ride.Position.Z:0.0}, gear {gear}/{ride.Moto.currGear}, wheelie {ride.Moto.isOnWheelie}");
             }
         }
 

@@ -61,7 +61,7 @@ public static class WheelieRecording
             return true;
         });
         File.WriteAllText(path, script.ToString());
-        Console.WriteLine($"wrote {path}: longest wheelie {ride.Moto.isOnWheelie}");
+        Console.WriteLine($"wrote {path}");
         return 0;
     }
 }
