@@ -86,6 +86,8 @@ public sealed class RidingSession : Behaviour
         ativar.AtribuirMoto(bike);
         if (touch) SetTouchControls(true);
 
+        Engine.Create("RidingStats").AddComponent<RidingStats>().bike = controller;
+
         if (Chase != null) Chase.myRigidbody = bike.GetComponent<RigidBody>();
         if (SpareOrbit != null) SpareOrbit.target = bike.GetComponent<Componentes>()?.cameratransform;
     }
