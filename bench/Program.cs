@@ -18,6 +18,8 @@ public static class Program
         if (args.Length > 0 && args[0] == "phases") return AudioPhases.Run(args[1..]);
         if (args.Length > 0 && args[0] == "ride-sound") return SoundRide.Run(args[1..]);
         if (args.Contains("--quick")) return PhysicsQuickRun.Run();
+        if (args.Length > 0 && args[0] == "record-wheelie") return Riding.WheelieRecording.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "riding") return Riding.RidingAllocations.Run();
         if (args.Length > 0 && args[0] == "feel") return Riding.FeelRun.Run(args[1..]);
 
         // In process: the project's file name differs from its assembly name, which the default toolchain cannot build.

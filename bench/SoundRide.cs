@@ -11,6 +11,7 @@ using WheelieCity.Platform.Physics;
 using WheelieCity.Scenes;
 using WheelieCity.Scenes.Bikes;
 using WheelieCity.Scenes.Hud;
+using WheelieCity.Scenes.Rider;
 
 namespace WheelieCity.Bench;
 
@@ -70,6 +71,7 @@ public static class SoundRide
         using var engine = new Engine(new Logger { WriteToStderr = true }, input: keys);
         AudioSystem.Attach(engine, AudioOutputKind.Silent, path);
         SceneObject root = TestTrack.Build(engine, BikeCatalog.LoadOrBuiltIn(engine.Log)[0]);
+        MotoStatus status = RiderPrefab.Attach(root).Status;
         RidingHud.Equip(engine);
         engine.FlushCreation();
         MotoController moto = root.GetComponent<MotoController>()!;
@@ -85,7 +87,7 @@ public static class SoundRide
             {
                 engine.Tick(1f / 60f);
                 if (++frame % 30 != 0) continue;
-                string loop = som.Parado!.ActiveSelf ? "idle" : som.Acelerando!.ActiveSelf ? "throttle" : som.Desacelerando!.ActiveSelf ? "coasting"
+                string loop = status.dislodged && !som.Parado!.ActiveSelf && !som.Corte!.ActiveSelf ? "off, rider down" : som.Parado!.ActiveSelf ? "idle" : som.Acelerando!.ActiveSelf ? "throttle" : som.Desacelerando!.ActiveSelf ? "coasting"
                     : som.Corte!.ActiveSelf ? "limiter" : "off";
                 Console.WriteLine(FormattableString.Invariant(
                     $"{engine.Time.GameTime,6:0.0} {moto.speed,6:0} {moto.engineSettings.currentGear,5}  {loop,-14} {drive.Pitch,11:0.00} {drive.Volume,7:0.00}"));
@@ -99,6 +101,10 @@ public static class SoundRide
         Ride(1f);
         Ride(3f, Key.Space);
         Ride(1f);
+
+        // Overdo a wheelie until the tail touches down and the rider is thrown off.
+        Ride(6f, Key.W, Key.LeftShift);
+        Ride(3f);
         Console.WriteLine($"wrote {path}");
         return 0;
     }

@@ -15,11 +15,23 @@ public static class FeelRun
     public static int Run(string[] args)
     {
         IReadOnlyList<BikeTuning> bikes = args.Length > 1 && File.Exists(args[1]) ? BikeCatalog.Load(args[1]) : BikeCatalog.BuiltIn;
-        BikeTuning bike = args.Length > 0 ? BikeCatalog.Find(bikes, args[0]) ?? bikes[0] : bikes[0];
+        BikeTuning bike = (args.Length > 0 ? BikeCatalog.Find(bikes, args[0]) ?? bikes[0] : bikes[0]).Clone();
+        // TUNE="rFriction=3,2.6;torque=90" overrides fields for tuning sessions.
+        foreach (string pair in (Environment.GetEnvironmentVariable("TUNE") ?? "").Split(';', StringSplitOptions.RemoveEmptyEntries))
+        {
+            string[] kv = pair.Split('=');
+            var prop = typeof(BikeTuning).GetProperty(kv[0])!;
+            float[] nums = kv[1].Split(',').Select(x => float.Parse(x, CultureInfo.InvariantCulture)).ToArray();
+            object value = prop.PropertyType == typeof(float[]) ? nums : prop.PropertyType == typeof(int) ? (int)nums[0] : prop.PropertyType == typeof(bool) ? nums[0] != 0 : nums[0];
+            prop.SetValue(bike, value);
+        }
+
         string only = args.Length > 2 ? args[2] : "";
         Console.WriteLine($"Bike: {bike.name}");
         if (Want(only, "accel")) Acceleration(bike);
         if (Want(only, "brake")) Braking(bike);
+        if (Want(only, "coast")) Coast(bike);
+        if (Want(only, "stability")) Stability(bike);
         if (Want(only, "turn")) Turn(bike);
         if (Want(only, "rest")) Rest(bike);
         if (Want(only, "wheelie")) Wheelie(bike);
@@ -44,7 +56,6 @@ public static class FeelRun
             float s = r.Moto.speed;
             if (t60 < 0 && s >= 60f) t60 = r.Time;
             if (t100 < 0 && s >= 100f) t100 = r.Time;
-            if (r.Time > 40 && Math.Abs(r.Time % 0.25) < 0.5 * Ride.FrameTime) Console.WriteLine($"   t {F(r.Time)} speed {s} heading {F(r.Heading)} x {F(r.Position.X)} roll {F(r.Roll)} z {F(r.Position.Z)} y {F(r.Position.Y)} pitch {F(r.PitchUp)} wheelie {r.Moto.isOnWheelie} air {r.Moto.isAirborne}");
             if (gearAt10 == 0 && r.Time >= 10.0)
             {
                 gearAt10 = r.Moto.currGear;
@@ -54,6 +65,44 @@ public static class FeelRun
             return r.Position.Z < TestTrack.StraightEnd - 30f;
         });
         Console.WriteLine($"accel: 0-60 {F(t60)} s, 0-100 {F(t100)} s, at 10 s gear {gearAt10} {speedAt10} km/h, top {ride.Moto.speed} km/h at {F(ride.Time)} s, z {F(ride.Position.Z)}, pitch {F(ride.PitchUp)} roll {F(ride.Roll)} x {F(ride.Position.X)}");
+    }
+
+    /// <summary>Kicks the bike's yaw at speed and reports how far the heading strays a second later (small = stable).</summary>
+    private static void Stability(BikeTuning bike)
+    {
+        var line = new System.Text.StringBuilder("stability (heading 1.5 s after a 0.1 rad/s yaw kick, degrees):");
+        foreach (bool throttle in new[] { false, true })
+        {
+            foreach (float kmh in new[] { 40f, 80f, 120f })
+            {
+                using var ride = new Ride(bike, new Vector3(0f, 0f, -80f));
+                ride.Hold(Key.UpArrow);
+                ride.Run(40f, r => r.Moto.speed < kmh);
+                ride.Run(1f, r => { r.Hold(Key.UpArrow, throttle && r.Moto.speed < kmh); return true; });
+                float h0 = ride.Heading;
+                ride.Parts.Body.AngularVelocity += ride.Root.Transform.Up * 0.1f;
+                ride.Run(1.5f, r => { r.Hold(Key.UpArrow, throttle && r.Moto.speed < kmh); return true; });
+                line.Append($" {(throttle ? "on" : "off")}@{kmh:0}={F(MathF.Abs(ride.Heading - h0))}");
+            }
+        }
+
+        Console.WriteLine(line);
+    }
+
+    private static void Coast(BikeTuning bike)
+    {
+        using var ride = new Ride(bike, new Vector3(0f, 0f, -80f));
+        ride.Hold(Key.UpArrow);
+        ride.Run(40f, r => r.Moto.speed < 125f);
+        ride.Release(Key.UpArrow);
+        float h0 = ride.Heading, worst = 0f;
+        float from = ride.Moto.speed;
+        ride.Run(15f, r =>
+        {
+            worst = MathF.Max(worst, MathF.Abs(r.Heading - h0));
+            return r.Position.Z < TestTrack.StraightEnd - 50f;
+        });
+        Console.WriteLine($"coast: from {from} to {ride.Moto.speed} km/h in 15 s, heading wandered {F(worst)}°, roll {F(ride.Roll)}");
     }
 
     private static void Braking(BikeTuning bike)

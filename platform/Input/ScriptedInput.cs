@@ -6,7 +6,7 @@ namespace WheelieCity.Platform.Input;
 /// <summary>
 /// Replays an input script. Each line is "time command args" with time in real seconds since start:
 /// <c>key NAME down|up</c>, <c>tap NAME</c>, <c>mouse left|right|middle down|up</c>, <c>move X Y</c>,
-/// <c>scroll N</c>, <c>axis NAME VALUE|off</c>, <c>pointer ID down|drag|up X Y</c>, <c>stick X Y</c>.
+/// <c>scroll N</c>, <c>axis NAME VALUE|off</c> (an underscore in NAME stands for a space), <c>pointer ID down|drag|up X Y</c>, <c>stick X Y</c>.
 /// Blank lines and text after '#' are ignored.
 /// </summary>
 public sealed class ScriptedInput : IInputBackend
@@ -124,7 +124,8 @@ public sealed class ScriptedInput : IInputBackend
             }
             case "axis":
             {
-                string name = p[2];
+                // Axis names with spaces ("Mouse X") are written with an underscore: Mouse_X.
+                string name = p[2].Replace('_', ' ');
                 if (p[3].Equals("off", StringComparison.OrdinalIgnoreCase)) return _ => axes.Remove(name);
                 float v = Number(p[3]);
                 return _ => axes[name] = v;

@@ -153,4 +153,33 @@ public class SomMotoTests
 
         Assert.DoesNotContain(bike.Messages, m => m.StartsWith("Error", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void ThrownOffRider_SilencesTheWholeEngineEvenAgainstTheLimiter_UntilPutBack()
+    {
+        using var rig = new RiderRig();
+        MobileButtonHandler corte = rig.Engine.Create("Corte").AddComponent<MobileButtonHandler>();
+        corte.key = Key.Space;
+        rig.Bike.Mobile.Corte = corte;
+        SomMoto som = BikeSoundRig.Attach(rig.Bike.Root);
+        Assert.Same(rig.Parts.Status, som.motoStatus);
+        Platform.Audio.AudioSource drive = rig.Bike.Root.Transform.Find("EngineSound/EngineDrive")!.SceneObject.GetComponent<Platform.Audio.AudioSource>()!;
+        rig.Keys.Hold(Key.Space);
+        rig.Seconds(0.2f);
+        Assert.Equal("Corte", State(som));
+
+        // Silent from the fall itself, before the controller is switched off.
+        rig.Parts.Status.dislodged = true;
+        rig.Step(2);
+        Assert.True(rig.Bike.Controller.Enabled);
+        Assert.Equal("Desligado", State(som));
+        rig.Seconds(0.5f);
+        Assert.Equal("Desligado", State(som));
+        Assert.False(drive.IsPlaying);
+
+        rig.Parts.Status.Resetar();
+        rig.Seconds(0.5f);
+        Assert.Equal("Corte", State(som));
+        Assert.True(drive.IsPlaying);
+    }
 }

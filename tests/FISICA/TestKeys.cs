@@ -12,6 +12,16 @@ internal sealed class TestKeys : IInputBackend
 
     public void Release(Key key) => held.Remove(key);
 
+    /// <summary>Holds or releases a key.</summary>
+    public void Set(Key key, bool down)
+    {
+        if (down) held.Add(key);
+        else held.Remove(key);
+    }
+
+    /// <summary>Releases every key.</summary>
+    public void Release() => held.Clear();
+
     /// <summary>Down and up within the next frame.</summary>
     public void Tap(Key key) => taps.Add(key);
 

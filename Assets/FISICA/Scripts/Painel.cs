@@ -15,6 +15,14 @@ public sealed class Painel : Behaviour
     /// <summary>Full needle sweep, degrees.</summary>
     private const float FullSweep = 180f;
 
+    // Every whole speed a bike shows, formatted once, so the read-out never builds a string while riding.
+    private static readonly Lazy<string[]> WholeSpeeds = new(() =>
+    {
+        var s = new string[1000];
+        for (int i = 0; i < s.Length; i++) s[i] = NumberFormat.General(i);
+        return s;
+    });
+
     public MotoController? Moto;
     public Text? VelocidadeDigital;
 
@@ -50,7 +58,7 @@ public sealed class Painel : Behaviour
         MobileButtonHandler? corte = controle.Corte;
         float f = Math.Clamp(2f * Engine.Time.DeltaTime, 0f, 1f);
 
-        VelocidadeDigital?.SetNumber(moto.speed);
+        if (VelocidadeDigital != null) ShowSpeed(VelocidadeDigital, moto.speed);
 
         if (VelocidadePonteiro != null)
         {
@@ -91,6 +99,20 @@ public sealed class Painel : Behaviour
 
             // The limiter's easing starts from what the bar shows, as the needle's does.
             if (corte != null && !corte.isPressed) rpmD = RPMDigital.FillAmount;
+        }
+    }
+
+    private static void ShowSpeed(Text text, float speed)
+    {
+        string[] whole = WholeSpeeds.Value;
+        if (speed >= 0f && speed < whole.Length && speed == MathF.Floor(speed))
+        {
+            string s = whole[(int)speed];
+            if (!ReferenceEquals(text.Value, s)) text.Value = s;
+        }
+        else
+        {
+            text.SetNumber(speed);
         }
     }
 

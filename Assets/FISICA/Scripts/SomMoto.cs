@@ -5,8 +5,8 @@ using WheelieCity.Platform.Physics;
 namespace WheelieCity.FISICA.Scripts;
 
 /// <summary>
-/// Chooses, every frame, which of the bike's four engine loops plays (or none) from the held buttons, the speed and
-/// whether the bike is running. A loop restarts from its beginning only when its state is entered.
+/// Chooses, every frame, which of the bike's four engine loops plays (or none) from the held buttons, the speed,
+/// whether the bike is running and whether its rider is on it. A loop restarts from its beginning only when its state is entered.
 /// </summary>
 public sealed class SomMoto : Behaviour
 {
@@ -18,6 +18,9 @@ public sealed class SomMoto : Behaviour
 
     /// <summary>The touch-control adapter whose buttons say what the rider is doing.</summary>
     public MobileController? Controle;
+
+    /// <summary>The rider's status: a thrown-off rider silences the engine. A bike with no status reads as ridden.</summary>
+    public MotoStatus? motoStatus;
 
     /// <summary>Sets the active flags of the idle, limiter, throttle and coasting objects, in that order.</summary>
     public void SetSoundStates(bool parado, bool corte, bool acelerando, bool desacelerando)
@@ -44,7 +47,7 @@ public sealed class SomMoto : Behaviour
     protected override void Frame()
     {
         MotoController? moto = Moto;
-        if (moto == null || !moto.Enabled)
+        if (moto == null || !moto.Enabled || (motoStatus != null && motoStatus.dislodged))
         {
             Desligado();
             return;

@@ -67,6 +67,9 @@ public sealed class BikeParts : Component
     /// <summary>The pedal crank's axle on a pedalled bike (null otherwise); turns about its local x.</summary>
     public SceneObject? Crank;
 
-    /// <summary>Paint areas ("body", "frame", "handlebar", "tail", "wheels") to the objects drawn in each.</summary>
-    public Dictionary<string, List<SceneObject>> PaintAreas = [];
+    /// <summary>The bike's materials: the five paint areas a workshop recolours, and the fixed finishes.</summary>
+    public BikePaint Paint = null!;
+
+    /// <summary>The handlebar mirrors (a child of <see cref="Handles"/>); a workshop swaps their models here.</summary>
+    public SceneObject? Mirrors;
 }

@@ -78,6 +78,7 @@ public static class BikePrefab
         MotoSuspensionManager susp = root.AddComponent<MotoSuspensionManager>();
         BikeBalance balance = root.AddComponent<BikeBalance>();
         balance.controller = moto;
+        balance.sideGrip = t.sideGrip;
         balance.bodies = [body, armBody, fWheel.GetComponent<RigidBody>()!, rWheel.GetComponent<RigidBody>()!];
         Configure(moto, t, handles, fVisual, fWheel, rWheel, fTyre, rTyre, steerAxis);
         susp.enable = t.suspension;
@@ -107,7 +108,10 @@ public static class BikePrefab
         parts.RearSwingArm = arm;
         parts.LowerFork = lowerFork;
         parts.RearSpring = spring;
+        parts.Paint = new BikePaint(t.colours);
         AttachPoints(engine, parts, t);
+        if (t.model == "bicycle") BicycleModel.Build(engine, parts);
+        else StreetBikeModel.Build(engine, parts);
 
         // The bike's own colliders stay out of its ground rays.
         root.SetLayerRecursively(Layers.IgnoreRaycast);
@@ -171,10 +175,11 @@ public static class BikePrefab
         Transform root = parts.Body.Transform;
         bool bicycle = t.model == "bicycle";
         parts.Seat = Point(engine, "Seat", root, bicycle ? new Vector3(0f, 0.62f, 0.2f * lb) : new Vector3(0f, 0.5f, 0.3f * lb));
-        float pegY = bicycle ? 0.02f : 0.03f;
+        float pegY = bicycle ? -0.06f : 0.03f;
         float pegZ = bicycle ? 0.42f * lb : 0.4f * lb;
-        parts.PegL = Point(engine, "PegL", root, new Vector3(-0.2f, pegY, pegZ));
-        parts.PegR = Point(engine, "PegR", root, new Vector3(0.2f, pegY, pegZ));
+        // On a bicycle the feet rest on the pedals, level at the crank's height until the crank turns.
+        parts.PegL = Point(engine, "PegL", root, new Vector3(bicycle ? -0.14f : -0.2f, pegY, pegZ));
+        parts.PegR = Point(engine, "PegR", root, new Vector3(bicycle ? 0.14f : 0.2f, pegY, pegZ));
         parts.TailTrigger = Point(engine, "TailTrigger", root, bicycle ? new Vector3(0f, 0.42f, -0.22f) : new Vector3(0f, 0.36f, -0.4f));
         if (bicycle) parts.Crank = Point(engine, "Crank", root, new Vector3(0f, 0.04f, pegZ));
 

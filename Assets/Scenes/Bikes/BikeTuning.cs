@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 namespace WheelieCity.Scenes.Bikes;
 
 /// <summary>
@@ -79,6 +81,9 @@ public sealed class BikeTuning
 
     public float[] rFriction { get; set; } = [];
 
+    /// <summary>Share (0..1) of the bike's sideways slide the tyres take out each physics step on the ground.</summary>
+    public float sideGrip { get; set; }
+
     /// <summary>Friction of the body when it slides on its side.</summary>
     public float bodyFriction { get; set; }
 
@@ -102,4 +107,7 @@ public sealed class BikeTuning
 
     /// <summary>Paint of "body", "frame", "handlebar", "tail" and "wheels" as [r, g, b] in 0..1.</summary>
     public Dictionary<string, float[]> colours { get; set; } = [];
+
+    /// <summary>A deep copy, to change without touching the shared record.</summary>
+    public BikeTuning Clone() => JsonSerializer.Deserialize<BikeTuning>(JsonSerializer.Serialize(this))!;
 }

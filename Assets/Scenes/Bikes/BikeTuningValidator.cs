@@ -42,6 +42,7 @@ internal static class BikeTuningValidator
         Pair(at, "fFriction", b.fFriction);
         Pair(at, "rFriction", b.rFriction);
         Range(at, "bodyFriction", b.bodyFriction, 0f, 10f);
+        Range(at, "sideGrip", b.sideGrip, 0f, 1f);
         Range(at, "airTimeRotationSensitivity", b.airTimeRotationSensitivity, 0f, 100f);
         Range(at, "heightThreshold", b.heightThreshold, 0.5f, 10f);
         Range(at, "groundSnapSensitivity", b.groundSnapSensitivity, 0f, 100f);

@@ -21,8 +21,9 @@ public static class BikeSoundRig
 
     /// <summary>
     /// Adds the sound objects under <paramref name="bikeRoot"/> (which carries the bike's <see cref="MotoController"/>
-    /// and <see cref="MobileController"/>) and returns the <see cref="SomMoto"/> added to the root. Call it once, while
-    /// building the bike; the loops start silent and the first frame picks one.
+    /// and <see cref="MobileController"/>, and its <see cref="MotoStatus"/> when a rider has been put on it) and returns
+    /// the <see cref="SomMoto"/> added to the root. Call it once, after the rider; the loops start silent and the first
+    /// frame picks one.
     /// </summary>
     public static SomMoto Attach(SceneObject bikeRoot, bool driveLayer = true)
     {
@@ -39,6 +40,7 @@ public static class BikeSoundRig
         som.Moto = bikeRoot.GetComponent<MotoController>();
         som.Som = handle;
         som.Controle = bikeRoot.GetComponent<MobileController>();
+        som.motoStatus = bikeRoot.GetComponent<MotoStatus>();
 
         if (driveLayer)
         {

@@ -4,7 +4,6 @@ using WheelieCity.FISICA.Scripts;
 using WheelieCity.Platform.Core;
 using WheelieCity.Platform.Input;
 using WheelieCity.Platform.Maths;
-using WheelieCity.Platform.Rendering;
 using WheelieCity.Platform.UI;
 
 namespace WheelieCity.Scenes.Hud;
@@ -22,7 +21,10 @@ public static class Hud
     /// <summary>Where the rev counter's red zone starts, thousands of revolutions per minute.</summary>
     public const float RedLine = 8.5f;
 
-    /// <summary>Half the cluster's width, reference pixels.</summary>
+    /// <summary>The cluster's scale when nothing crowds it: big enough to read at a glance, small enough to leave the bike in view.</summary>
+    internal const float ClusterScale = 0.85f;
+
+    /// <summary>Half the cluster's width at scale 1, reference pixels.</summary>
     internal const float ClusterHalfWidth = 260f;
 
     /// <summary>How far the wider group of on-screen controls reaches in from its screen edge, reference pixels, with a gap.</summary>
@@ -50,13 +52,11 @@ public static class Hud
         var view = new HudView(dash, controls, panel, dash.Transform.Find("Cluster")!.SceneObject.GetComponent<RectTransform>()!);
         BuildControls(view, controls);
         BuildSwitches(view, dash);
+        view.Cluster.LocalScale = new Vector2(ClusterScale);
         view.Bind(adapter);
         view.SetTouchControls(false);
         view.ShowLayout(false);
         dash.SceneObject.AddComponent<HudSwitch>().View = view;
-
-        // Drawn over the 3D picture in a window (registering twice is harmless; headless it is never drawn).
-        RenderWorld.Of(engine).AddOverlay(UiRenderer.For(engine));
         return view;
     }
 
@@ -152,7 +152,7 @@ public static class Hud
         var left = Vector2.Zero;
         view.Forward = HoldButton(c, "Forward", right, new Vector2(-34f, 40f), 150f, 1, Key.UpArrow, "Vertical", "GAS", ImageShape.Triangle, 0f);
         view.Backward = HoldButton(c, "Backward", right, new Vector2(-200f, 30f), 118f, -1, Key.DownArrow, "Vertical", "BRAKE", ImageShape.Triangle, 180f);
-        view.Wheelie = HoldButton(c, "Wheelie", right, new Vector2(-50f, 212f), 112f, 1, Key.LeftShift, "", "WHEELIE", ImageShape.Chevron, 90f);
+        view.Wheelie = HoldButton(c, "Wheelie", right, new Vector2(-52f, 200f), 106f, 1, Key.LeftShift, "", "WHEELIE", ImageShape.Chevron, 90f);
         view.Corte = HoldButton(c, "Corte", right, new Vector2(-210f, 174f), 96f, 1, Key.Space, "", "LIMITER", ImageShape.Gear, 0f);
         view.Left = HoldButton(c, "Left", left, new Vector2(30f, 36f), 126f, -1, Key.LeftArrow, "Horizontal", null, ImageShape.Arrow, 180f);
         view.Right = HoldButton(c, "Right", left, new Vector2(176f, 36f), 126f, 1, Key.RightArrow, "Horizontal", null, ImageShape.Arrow, 0f);
@@ -212,9 +212,9 @@ public static class Hud
         // Top right: the performance overlay owns the top left.
         var corner = new Vector2(1f, 1f);
         view.TouchToggle = Pill(dash.Transform, "TouchToggle", corner, new Vector2(-14f, -14f), "TOUCH  F2");
-        view.TouchToggle.onClick.AddListener(() => view.SetTouchControls(!view.TouchControls));
+        view.TouchToggle.onClick.AddListener(view.ToggleTouchControls);
         view.LayoutToggle = Pill(dash.Transform, "LayoutToggle", corner, new Vector2(-150f, -14f), "LAYOUT  F4");
-        view.LayoutToggle.onClick.AddListener(() => view.SetArrowLayout(!view.ArrowLayout));
+        view.LayoutToggle.onClick.AddListener(view.ToggleLayout);
     }
 
     private static Button Pill(Transform parent, string name, Vector2 anchor, Vector2 at, string label)

@@ -20,8 +20,8 @@ public sealed class HudSwitch : Behaviour
     protected override void Frame()
     {
         HudView view = View ?? throw new InvalidOperationException($"HudSwitch on '{SceneObject.Path}' has no HUD to switch.");
-        if (Engine.Input.GetKeyDown(TouchKey)) view.SetTouchControls(!view.TouchControls);
-        if (Engine.Input.GetKeyDown(LayoutKey) && view.TouchControls) view.SetArrowLayout(!view.ArrowLayout);
+        if (Engine.Input.GetKeyDown(TouchKey)) view.ToggleTouchControls();
+        if (Engine.Input.GetKeyDown(LayoutKey) && view.TouchControls) view.ToggleLayout();
 
         view.ApplyPendingLayout();
         float scale = view.ClusterScale();

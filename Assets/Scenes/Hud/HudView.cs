@@ -53,6 +53,15 @@ public sealed class HudView
     /// <summary>The touch-control adapter the buttons and stick are bound to.</summary>
     public MobileController? Adapter { get; private set; }
 
+    /// <summary>
+    /// What F2 and <see cref="TouchToggle"/> call with the wanted state; <see cref="SetTouchControls"/> unless a scene
+    /// routes the switch through its own logic (to remember the choice, say).
+    /// </summary>
+    public Action<bool>? TouchSwitch { get; set; }
+
+    /// <summary>What F4 and <see cref="LayoutToggle"/> call; <see cref="SetArrowLayout"/> unless a scene routes it.</summary>
+    public Action<bool>? LayoutSwitch { get; set; }
+
     /// <summary>True while the on-screen controls are shown and drive the bike.</summary>
     public bool TouchControls => Controls.Enabled;
 
@@ -107,12 +116,16 @@ public sealed class HudView
         pendingArrows = null;
     }
 
+    internal void ToggleTouchControls() => (TouchSwitch ?? SetTouchControls)(!TouchControls);
+
+    internal void ToggleLayout() => (LayoutSwitch ?? SetArrowLayout)(!ArrowLayout);
+
     /// <summary>The cluster's scale that keeps it clear of the on-screen controls on a narrow window.</summary>
     internal float ClusterScale()
     {
-        if (!TouchControls) return 1f;
+        if (!TouchControls) return Hud.ClusterScale;
         float room = (Dashboard.Size.X * 0.5f) - Hud.ControlsReach;
-        return Math.Clamp(room / Hud.ClusterHalfWidth, 0.6f, 1f);
+        return Math.Clamp(room / Hud.ClusterHalfWidth, 0.6f, Hud.ClusterScale);
     }
 
     internal void ShowLayout(bool arrows)

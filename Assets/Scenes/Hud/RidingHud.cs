@@ -26,7 +26,9 @@ public static class RidingHud
         {
             SceneObject root = bike.SceneObject;
             if (root.GetComponent<MobileController>() == null) continue;
-            if (root.GetComponent<SomMoto>() == null) BikeSoundRig.Attach(root);
+            SomMoto? som = root.GetComponent<SomMoto>();
+            if (som == null) BikeSoundRig.Attach(root);
+            else som.motoStatus ??= root.GetComponent<MotoStatus>();
             if (view == null && root.ActiveInHierarchy && root.GetComponent<Painel>() == null) view = Hud.Build(engine, bike);
         }
 

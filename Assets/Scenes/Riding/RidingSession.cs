@@ -70,6 +70,10 @@ public sealed class RidingSession : Behaviour
 
         HudView hud = Scenes.Hud.Hud.Build(Engine, controller);
         Hud = hud;
+
+        // The HUD's own switches (F2, F4, its buttons) go through the session so the choice is remembered.
+        hud.TouchSwitch = SetTouchControls;
+        hud.LayoutSwitch = SetArrowLayout;
         ativar.forward = hud.Forward;
         ativar.backward = hud.Backward;
         ativar.left = hud.Left;
@@ -81,6 +85,8 @@ public sealed class RidingSession : Behaviour
         ativar.ControleTeclado = !touch;
         ativar.AtribuirMoto(bike);
         if (touch) SetTouchControls(true);
+
+        Engine.Create("RidingStats").AddComponent<RidingStats>().bike = controller;
 
         if (Chase != null) Chase.myRigidbody = bike.GetComponent<RigidBody>();
         if (SpareOrbit != null) SpareOrbit.target = bike.GetComponent<Componentes>()?.cameratransform;

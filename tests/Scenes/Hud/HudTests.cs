@@ -174,6 +174,19 @@ public class HudTests
         rig.Pointer(-1, PointerPhase.Up, Rig.Centre(v.TouchToggle.SceneObject.GetComponent<RectTransform>()!));
         rig.Bike.Run(0.02f);
         Assert.False(v.TouchControls || rig.Bike.Mobile.Enabled);
+
+        // A scene that remembers the choice routes the switches through itself.
+        var asked = new List<string>();
+        v.TouchSwitch = on => { asked.Add("touch " + on); v.SetTouchControls(on); };
+        v.LayoutSwitch = arrows => asked.Add("arrows " + arrows);
+        rig.Bike.Keys.Release(HudSwitch.LayoutKey);
+        rig.Bike.Keys.Release(HudSwitch.TouchKey);
+        rig.Bike.Run(0.02f);
+        rig.Bike.Keys.Hold(HudSwitch.TouchKey);
+        rig.Bike.Run(0.04f);
+        rig.Bike.Keys.Hold(HudSwitch.LayoutKey);
+        rig.Bike.Run(0.04f);
+        Assert.Equal(["touch True", "arrows True"], asked);
     }
 
     [Theory]
