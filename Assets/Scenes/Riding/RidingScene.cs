@@ -37,7 +37,9 @@ public static class RidingScene
         cameraObject.Tag = Camera.MainCameraTag;
         cameraObject.Transform.Position = spawn + Vector3.Transform(new Vector3(0f, 2.6f, -5f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * MathF.PI / 180f));
         cameraObject.Transform.LookAt(spawn + Vector3.UnitY);
-        cameraObject.AddComponent<Camera>().FieldOfView = 60f;
+        Camera eye = cameraObject.AddComponent<Camera>();
+        eye.FieldOfView = 60f;
+        eye.FarClip = City.CityLayout.ViewDistance; // the fog has hidden everything beyond it
         BikeCamera chase = cameraObject.AddComponent<BikeCamera>();
         chase.CAMERAJOGO = jogo;
         chase.lineOfSightMask = LayerMask.Of(Layers.City);
