@@ -41,6 +41,10 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             SolverIterations = (12, 4),
             Gravity = new JVector(0f, -9.81f, 0f),
             AllowDeactivation = true,
+
+            // The broad phase hands pairs over in an order seeded per process, and the regular solver works through
+            // contacts in the order they were made, so runs of the same script drifted apart between processes.
+            SolveMode = SolveMode.Deterministic,
         };
         filters = new CollisionFilters(this);
         JWorld.BroadPhaseFilter = filters;
