@@ -32,13 +32,15 @@ public static class RidingAllocations
         {
             Input(ride);
             int gear = ride.Moto.currGear, prev = ride.Moto.prevGear;
+            int sequences = ride.Engine.Coroutines.Count;
             long before = GC.GetAllocatedBytesForCurrentThread();
             watch.Start();
             ride.Engine.Tick(Ride.FrameTime);
             watch.Stop();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            // The shift sequence starts the step after the gear chosen from speed changes.
-            if (ride.Moto.currGear != gear || prev != gear)
+            // The shift sequence starts the step after the gear chosen from speed changes, which can be a frame or two
+            // later when frames run no physics step; a new running sequence marks it either way.
+            if (ride.Moto.currGear != gear || prev != gear || ride.Engine.Coroutines.Count > sequences)
             {
                 shifting += bytes;
                 shiftFrames++;
