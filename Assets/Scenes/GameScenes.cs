@@ -1,4 +1,5 @@
 using WheelieCity.Platform.Core;
+using WheelieCity.Scenes.RenderBench;
 
 namespace WheelieCity.Scenes;
 
@@ -9,5 +10,6 @@ public static class GameScenes
     public static void Register(Engine engine)
     {
         engine.Scenes.Register(new SceneDefinition("Demo", 0, DemoScene.Build));
+        engine.Scenes.Register(new SceneDefinition("RenderBench", RenderBenchScene.BuildIndex, RenderBenchScene.Build));
     }
 }
