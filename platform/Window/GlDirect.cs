@@ -53,6 +53,12 @@ internal static partial class GlDirect
         return IntPtr.Zero;
     }
 
+    /// <summary>Waits until everything drawn so far is finished (profiling only: it stalls the pipeline).</summary>
+    public static void Finish() => glFinish();
+
+    [LibraryImport("gl")]
+    private static partial void glFinish();
+
     [LibraryImport("gl")]
     private static partial void glBindTexture(int target, uint texture);
 

@@ -30,13 +30,13 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
     private readonly List<double> renderTimes = [];
     private readonly GameMesh skyDome;
     private readonly Shader[] litShaders = new Shader[4];
-    private readonly RlMaterial[] litMaterials = new RlMaterial[4];
+    private readonly MeshDrawer[] litDrawers = new MeshDrawer[4];
     private readonly Uniforms[] litUniforms = new Uniforms[4];
     private readonly Shader depthShader;
     private readonly Shader skyShader;
     private int lit;
-    private RlMaterial depthMaterial;
-    private RlMaterial skyMaterial;
+    private readonly MeshDrawer depthDrawer;
+    private readonly MeshDrawer skyDrawer;
     private ShadowMap? staticMap;
     private ShadowMap? dynamicMap;
     private int mapQualityVersion = -1;
@@ -46,6 +46,8 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
     private DrawItem[] items = new DrawItem[256];
     private float[] keys = new float[256];
     private int[] order = new int[256];
+    private int[] chunkOrder = new int[256];
+    private float[] chunkKeys = new float[256];
     private string? screenshotPath;
     private GameColor lastEmission;
     private float lastSpecular = -1f;
@@ -67,13 +69,13 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
         {
             litShaders[i] = Raylib.LoadShaderFromMemory(RenderShaders.LitVertex, RenderShaders.LitFragment((i & 1) != 0, (i & 2) != 0));
             valid &= Raylib.IsShaderValid(litShaders[i]);
-            litMaterials[i] = MaterialWith(litShaders[i]);
+            litDrawers[i] = new MeshDrawer(litShaders[i]);
             litUniforms[i] = new Uniforms(litShaders[i], skyShader);
         }
 
         if (!valid) throw new InvalidOperationException("The scene shaders did not compile (OpenGL 3.3 needed).");
-        depthMaterial = MaterialWith(depthShader);
-        skyMaterial = MaterialWith(skyShader);
+        depthDrawer = new MeshDrawer(depthShader);
+        skyDrawer = new MeshDrawer(skyShader);
         skyDome = MeshBuilder.Sphere(1f, 24, 12);
         engine.SetService(this);
     }
@@ -100,6 +102,7 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
     public void Render()
     {
         long start = Stopwatch.GetTimestamp();
+        RenderProfiler.BeginFrame();
         RenderWorld world = RenderWorld.Of(engine);
         RenderSettings settings = world.Settings;
         QualitySettings quality = QualitySettings.Of(engine);
@@ -114,8 +117,8 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
         Camera? camera = world.MainCamera;
         Light? sun = world.Sun;
 
+        RenderProfiler.Mark(RenderPhase.Prepare);
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(ToRl(settings.SkyHorizonColor));
         if (camera != null)
         {
             (Vector3 eye, Quaternion rotation) = Interpolation.Pose(camera.Transform);
@@ -128,14 +131,24 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
             bool shadows = sun != null && sun.Shadows != LightShadows.None && preset.Shadows != ShadowQuality.Disable;
             bool soft = shadows && sun!.Shadows == LightShadows.Soft && preset.Shadows == ShadowQuality.All;
             if (shadows) DrawShadowMaps(quality, preset, eye, forward, sunDirection, soft);
+            RenderProfiler.Mark(RenderPhase.ShadowMaps);
             Rlgl.Viewport(0, 0, width, height);
+            // Cleared only after the shadow maps: a clear issued before them would be flushed to memory on its own
+            // when the software renderer switches framebuffers, instead of being folded into the scene's tiles.
+            Raylib.ClearBackground(ToRl(settings.SkyHorizonColor));
             DrawScene(settings, preset, sun, shadows, soft, eye, view, projection, sunDirection, camera.FarClip);
         }
+        else
+        {
+            Raylib.ClearBackground(ToRl(settings.SkyHorizonColor));
+        }
 
-        Rlgl.DrawRenderBatchActive();
+        RenderProfiler.Mark(RenderPhase.SkyAndSeeThrough);
         world.DrawOverlays(width, height);
         if (screenshotPath != null) SaveScreenshot();
+        RenderProfiler.Mark(RenderPhase.Overlays);
         Raylib.EndDrawing();
+        RenderProfiler.Mark(RenderPhase.Present);
         meshes.EndFrame();
 
         double ms = (Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency;
@@ -149,19 +162,13 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
     {
         if (disposed) return;
         disposed = true;
+        RenderProfiler.Report(engine.Log);
         meshes.Dispose();
         staticMap?.Dispose();
         dynamicMap?.Dispose();
         foreach (Shader shader in litShaders) Raylib.UnloadShader(shader);
         Raylib.UnloadShader(depthShader);
         Raylib.UnloadShader(skyShader);
-    }
-
-    private static unsafe RlMaterial MaterialWith(Shader shader)
-    {
-        RlMaterial m = Raylib.LoadMaterialDefault();
-        m.Shader = shader;
-        return m;
     }
 
     private static Vector3 SafeDirection(Vector3 d) => d.LengthSquared() > 1e-8f ? Vector3.Normalize(d) : -Vector3.UnitY;
@@ -220,6 +227,18 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
         dynamicMap.HasContent = AnyMovingCaster(Frustum.From(dview * dprojection)) && DrawCasters(dynamicMap, dview, dprojection, statics: false, moving: true) > 0;
     }
 
+    // Texture units 1 and 2 hold the static and moving-object maps for the lit shader (0: unbind).
+    private static void BindShadowMaps(uint staticTexture, uint movingTexture)
+    {
+        Rlgl.ActiveTextureSlot(1);
+        if (staticTexture != 0) Rlgl.EnableTexture(staticTexture);
+        else Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(2);
+        if (movingTexture != 0) Rlgl.EnableTexture(movingTexture);
+        else Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+    }
+
     private bool AnyMovingCaster(Frustum frustum)
     {
         for (int i = 0; i < dynamic.Count; i++)
@@ -236,6 +255,7 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
         Frustum frustum = Frustum.From(view * projection);
         int drawn = 0;
         map.Begin(view, projection);
+        depthDrawer.Begin(view * projection);
         Rlgl.DisableBackfaceCulling();
         if (statics)
         {
@@ -244,7 +264,8 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
             {
                 StaticChunk c = chunks[i];
                 if (!c.CastShadows || !frustum.Intersects(c.Bounds)) continue;
-                drawn += DrawParts(meshes.Get(c.Mesh), depthMaterial, Matrix4x4.Identity, -1);
+                depthDrawer.SetIdentity();
+                drawn += MeshDrawer.Draw(meshes.Get(c.Mesh));
             }
         }
 
@@ -256,28 +277,16 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
                 if (!r.CastShadows) continue;
                 Matrix4x4 world = Interpolation.WorldMatrix(r.Transform);
                 if (!frustum.Intersects(r.Mesh!.Bounds.Transformed(world))) continue;
-                drawn += DrawParts(meshes.Get(r.Mesh), depthMaterial, world, -1);
+                depthDrawer.SetTransform(world);
+                drawn += MeshDrawer.Draw(meshes.Get(r.Mesh));
             }
         }
 
+        MeshDrawer.End();
         Rlgl.EnableBackfaceCulling();
         ShadowMap.End();
         Stats.ShadowDrawCalls += drawn;
         return drawn;
-    }
-
-    private int DrawParts(RlMesh[] parts, RlMaterial material, Matrix4x4 world, int onlyPart)
-    {
-        Matrix4x4 m = ViewProjection.ToColumnMajor(world);
-        int n = 0;
-        for (int p = 0; p < parts.Length; p++)
-        {
-            if (parts[p].VaoId == 0 || (onlyPart >= 0 && p != onlyPart)) continue;
-            Raylib.DrawMesh(parts[p], material, m);
-            n++;
-        }
-
-        return n;
     }
 
     private unsafe void DrawScene(RenderSettings settings, QualityPreset preset, Light? sun, bool shadows, bool soft, Vector3 eye, Matrix4x4 view, Matrix4x4 projection, Vector3 sunDirection, float farClip)
@@ -299,24 +308,29 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
         bool useStatic = shadows && shadowSamplers && staticMap is { Valid: true, HasContent: true };
         bool useDynamic = shadows && shadowSamplers && dynamicMap is { Valid: true, HasContent: true };
         lit = (useStatic ? 1 : 0) | (useDynamic ? 2 : 0);
-        litMaterials[lit].Maps[1].Texture = useStatic ? staticMap!.Texture : default;
-        litMaterials[lit].Maps[2].Texture = useDynamic ? dynamicMap!.Texture : default;
+        Matrix4x4 viewProjection = view * projection;
+        MeshDrawer drawer = litDrawers[lit];
+        drawer.Begin(viewProjection);
         litUniforms[lit].SetFrame(settings, sun, sunDirection, sunColor, eye, useStatic ? staticMap! : null, useDynamic ? dynamicMap! : null, soft);
+        BindShadowMaps(useStatic ? staticMap!.Texture.Id : 0, useDynamic ? dynamicMap!.Texture.Id : 0);
         lastSpecular = -1f;
 
         Frustum frustum = Frustum.From(view * projection);
         float drawDistance = preset.DrawDistance;
+        // Nothing solid is see-through, so blending would only cost a read of every covered pixel.
+        Rlgl.DisableColorBlend();
+        int visible = SortChunks(frustum, eye, drawDistance);
         IReadOnlyList<StaticChunk> chunks = batcher.Chunks;
-        for (int i = 0; i < chunks.Count; i++)
+        for (int k = 0; k < visible; k++)
         {
-            StaticChunk c = chunks[i];
-            if (!frustum.Intersects(c.Bounds) || DistanceTo(c.Bounds, eye) > drawDistance) continue;
+            StaticChunk c = chunks[chunkOrder[k]];
+            drawer.SetIdentity();
             SetLook(GameColor.White, c.Emission, c.Specular);
-            RlMesh[] parts = meshes.Get(c.Mesh);
-            Stats.DrawCalls += DrawParts(parts, litMaterials[lit], Matrix4x4.Identity, -1);
+            Stats.DrawCalls += MeshDrawer.Draw(meshes.Get(c.Mesh));
             Stats.Triangles += c.Mesh.TriangleCount;
         }
 
+        RenderProfiler.Mark(RenderPhase.Chunks);
         int count = CollectDynamic(frustum, eye, drawDistance);
         // Solid parts front to back (early depth rejection saves shading), then see-through ones back to front.
         int solid = 0;
@@ -332,14 +346,18 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
         Array.Sort(keys, order, 0, solid);
         for (int k = 0; k < solid; k++) Draw(items[order[k]]);
 
+        RenderProfiler.Mark(RenderPhase.Moving);
         // The sky goes after the solid scene so the depth test skips every pixel already covered.
-        litUniforms[0].SetSky(settings, sunDirection, sunColor);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(meshes.Get(skyDome)[0], skyMaterial, ViewProjection.ToColumnMajor(Matrix4x4.CreateScale(MathF.Min(far, 1000f)) * Matrix4x4.CreateTranslation(eye)));
+        skyDrawer.Begin(viewProjection);
+        litUniforms[0].SetSky(settings, sunDirection, sunColor);
+        skyDrawer.SetTransform(Matrix4x4.CreateScale(MathF.Min(far, 1000f)) * Matrix4x4.CreateTranslation(eye));
+        MeshDrawer.Draw(meshes.Get(skyDome));
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableColorBlend();
 
         int clear = 0;
         for (int i = 0; i < count; i++)
@@ -354,15 +372,44 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
         if (clear > 0)
         {
             Array.Sort(keys, order, 0, clear);
+            drawer.Begin(viewProjection);
             for (int k = 0; k < clear; k++) Draw(items[order[k]]);
         }
 
-        Rlgl.DrawRenderBatchActive();
+        MeshDrawer.End();
+        BindShadowMaps(0, 0);
         Rlgl.SetCullFace(RlCullBack);
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedView);
         for (int i = 0; i < count; i++) items[i] = default;
+    }
+
+    // Visible chunks nearest first, so the depth test rejects hidden pixels before they are shaded. A chunk much
+    // larger than its cell holds something spanning the city (the ground): it lies behind nearly everything, so it
+    // is drawn after the chunks around it.
+    private int SortChunks(Frustum frustum, Vector3 eye, float drawDistance)
+    {
+        IReadOnlyList<StaticChunk> chunks = batcher.Chunks;
+        if (chunkOrder.Length < chunks.Count)
+        {
+            chunkOrder = new int[chunks.Count * 2];
+            chunkKeys = new float[chunks.Count * 2];
+        }
+
+        int n = 0;
+        for (int i = 0; i < chunks.Count; i++)
+        {
+            StaticChunk c = chunks[i];
+            float d = DistanceTo(c.Bounds, eye);
+            if (d > drawDistance || !frustum.Intersects(c.Bounds)) continue;
+            Vector3 size = c.Bounds.Size;
+            chunkKeys[n] = d + MathF.Max(0f, MathF.Max(size.X, size.Z) - batcher.CellSize);
+            chunkOrder[n++] = i;
+        }
+
+        Array.Sort(chunkKeys, chunkOrder, 0, n);
+        return n;
     }
 
     private int CollectDynamic(Frustum frustum, Vector3 eye, float drawDistance)
@@ -400,15 +447,16 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
     private void Draw(in DrawItem item)
     {
         Rendering.Material? m = item.Material;
+        litDrawers[lit].SetTransform(item.World);
         SetLook(m?.Color ?? GameColor.White, m?.Emission ?? GameColor.Black, m?.Specular ?? 0f);
-        Raylib.DrawMesh(item.Mesh, litMaterials[lit], ViewProjection.ToColumnMajor(item.World));
+        MeshDrawer.Draw(item.Mesh);
         Stats.DrawCalls++;
         Stats.Triangles += item.Triangles;
     }
 
     private unsafe void SetLook(GameColor color, GameColor emission, float specular)
     {
-        litMaterials[lit].Maps[0].Color = ToRl(color);
+        litDrawers[lit].SetColour(color);
         if (emission != lastEmission || specular != lastSpecular)
         {
             litUniforms[lit].SetLook(emission, specular);
@@ -471,6 +519,8 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
         private readonly int normalOffset = Raylib.GetShaderLocation(lit, "normalOffset");
         private readonly int shadowParams = Raylib.GetShaderLocation(lit, "shadowParams");
         private readonly int depthBias = Raylib.GetShaderLocation(lit, "depthBias");
+        private readonly int staticSampler = Raylib.GetShaderLocation(lit, "texture1");
+        private readonly int movingSampler = Raylib.GetShaderLocation(lit, "texture2");
         private readonly int skyTop = Raylib.GetShaderLocation(sky, "skyTop");
         private readonly int skyHorizon = Raylib.GetShaderLocation(sky, "skyHorizon");
         private readonly int skyGround = Raylib.GetShaderLocation(sky, "skyGround");
@@ -505,6 +555,8 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
             Raylib.SetShaderValue(lit, depthBias, new Vector2(sTexel * 1.0f / (st?.DepthRange ?? 1f), dTexel * 1.0f / (dy?.DepthRange ?? 1f)), ShaderUniformDataType.Vec2);
             var p = new Vector4(st != null ? 1f : 0f, dy != null ? 1f : 0f, Math.Clamp(sun?.ShadowStrength ?? 0f, 0f, 1f), soft ? 1f : 0f);
             Raylib.SetShaderValue(lit, shadowParams, p, ShaderUniformDataType.Vec4);
+            if (staticSampler >= 0) Raylib.SetShaderValue(lit, staticSampler, 1, ShaderUniformDataType.Int);
+            if (movingSampler >= 0) Raylib.SetShaderValue(lit, movingSampler, 2, ShaderUniformDataType.Int);
         }
 
         public void SetLook(GameColor e, float spec)

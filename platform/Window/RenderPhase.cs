@@ -1,0 +1,13 @@
+namespace WheelieCity.Platform.Window;
+
+/// <summary>The parts of a frame <see cref="RenderProfiler"/> times, in drawing order.</summary>
+internal enum RenderPhase
+{
+    Prepare,
+    ShadowMaps,
+    Chunks,
+    Moving,
+    SkyAndSeeThrough,
+    Overlays,
+    Present,
+}
