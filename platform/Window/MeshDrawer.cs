@@ -97,6 +97,14 @@ internal sealed class MeshDrawer
         else Rlgl.DrawVertexArray(0, part.VertexCount);
     }
 
+    /// <summary>Draws <paramref name="count"/> indices of one uploaded part from <paramref name="start"/> (a run of whole triangles).</summary>
+    public static unsafe void DrawRange(in RlMesh part, int start, int count)
+    {
+        Rlgl.EnableVertexArray(part.VaoId);
+        if (part.Indices != null) Rlgl.DrawVertexArrayElements(start, count, null);
+        else Rlgl.DrawVertexArray(start, count);
+    }
+
     /// <summary>Ends a pass, leaving rlgl's own drawing as it expects.</summary>
     public static void End()
     {

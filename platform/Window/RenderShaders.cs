@@ -31,6 +31,8 @@ internal static class RenderShaders
         out float alpha;
         out vec3 shadowStatic;
         out vec3 shadowDynamic;
+        // Parts near moving objects are drawn twice, by two programs; both must land on the very same depths.
+        invariant gl_Position;
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);

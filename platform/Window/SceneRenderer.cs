@@ -39,6 +39,7 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
     private readonly MeshDrawer skyDrawer;
     private ShadowMap? staticMap;
     private ShadowMap? dynamicMap;
+    private ShadowReach movingReach = ShadowReach.Empty;
     private int mapQualityVersion = -1;
     private int staticMapBatchVersion = -1;
     private Vector3 staticMapCentre = new(float.NaN);
@@ -111,7 +112,7 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
         batcher.Update(world.Renderers, dynamic);
         Stats.StaticChunks = batcher.Chunks.Count;
         Stats.DynamicRenderers = dynamic.Count;
-        Stats.DrawCalls = Stats.Triangles = Stats.ShadowDrawCalls = 0;
+        Stats.DrawCalls = Stats.Triangles = Stats.ShadowDrawCalls = Stats.ShadowReceiverDraws = 0;
 
         int width = Math.Max(1, window.Width), height = Math.Max(1, window.Height);
         Camera? camera = world.MainCamera;
@@ -224,7 +225,8 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
         float distance = preset.ShadowDistance;
         Vector3 nearFocus = eye + forward * (distance * 0.3f);
         dynamicMap.Fit(nearFocus, sunDirection, distance, 120f, out Matrix4x4 dview, out Matrix4x4 dprojection);
-        dynamicMap.HasContent = AnyMovingCaster(Frustum.From(dview * dprojection)) && DrawCasters(dynamicMap, dview, dprojection, statics: false, moving: true) > 0;
+        movingReach = MovingCasterReach(Frustum.From(dview * dprojection), dynamicMap.ViewProjection);
+        dynamicMap.HasContent = !movingReach.IsEmpty && DrawCasters(dynamicMap, dview, dprojection, statics: false, moving: true) > 0;
     }
 
     // Texture units 1 and 2 hold the static and moving-object maps for the lit shader (0: unbind).
@@ -239,15 +241,18 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
         Rlgl.ActiveTextureSlot(0);
     }
 
-    private bool AnyMovingCaster(Frustum frustum)
+    private ShadowReach MovingCasterReach(Frustum frustum, Matrix4x4 light)
     {
+        ShadowReach reach = ShadowReach.Empty;
         for (int i = 0; i < dynamic.Count; i++)
         {
             MeshRenderer r = dynamic[i];
-            if (r.CastShadows && frustum.Intersects(r.Mesh!.Bounds.Transformed(Interpolation.WorldMatrix(r.Transform)))) return true;
+            if (!r.CastShadows) continue;
+            Bounds b = r.Mesh!.Bounds.Transformed(Interpolation.WorldMatrix(r.Transform));
+            if (frustum.Intersects(b)) reach.Add(b, light);
         }
 
-        return false;
+        return reach;
     }
 
     private int DrawCasters(ShadowMap map, Matrix4x4 view, Matrix4x4 projection, bool statics, bool moving)
@@ -307,13 +312,15 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
 
         bool useStatic = shadows && shadowSamplers && staticMap is { Valid: true, HasContent: true };
         bool useDynamic = shadows && shadowSamplers && dynamicMap is { Valid: true, HasContent: true };
-        lit = (useStatic ? 1 : 0) | (useDynamic ? 2 : 0);
+        // The city is drawn without the moving-object map: a lookup costs every pixel even where nothing moving casts.
+        // What the moving casters can reach is drawn again with both maps afterwards, and moving objects use both.
+        int cityVariant = useStatic ? 1 : 0;
+        int movingVariant = cityVariant | (useDynamic ? 2 : 0);
         Matrix4x4 viewProjection = view * projection;
-        MeshDrawer drawer = litDrawers[lit];
-        drawer.Begin(viewProjection);
-        litUniforms[lit].SetFrame(settings, sun, sunDirection, sunColor, eye, useStatic ? staticMap! : null, useDynamic ? dynamicMap! : null, soft);
+        BeginLit(cityVariant, viewProjection);
+        litUniforms[lit].SetFrame(settings, sun, sunDirection, sunColor, eye, useStatic ? staticMap! : null, null, soft);
         BindShadowMaps(useStatic ? staticMap!.Texture.Id : 0, useDynamic ? dynamicMap!.Texture.Id : 0);
-        lastSpecular = -1f;
+        MeshDrawer drawer = litDrawers[lit];
 
         Frustum frustum = Frustum.From(view * projection);
         float drawDistance = preset.DrawDistance;
@@ -328,6 +335,13 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
             SetLook(GameColor.White, c.Emission, c.Specular);
             Stats.DrawCalls += MeshDrawer.Draw(meshes.Get(c.Mesh));
             Stats.Triangles += c.Mesh.TriangleCount;
+        }
+
+        if (movingVariant != cityVariant)
+        {
+            BeginLit(movingVariant, viewProjection);
+            litUniforms[lit].SetFrame(settings, sun, sunDirection, sunColor, eye, useStatic ? staticMap! : null, dynamicMap!, soft);
+            DrawMovingShadowReceivers(visible, viewProjection, sunDirection);
         }
 
         RenderProfiler.Mark(RenderPhase.Chunks);
@@ -372,7 +386,7 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
         if (clear > 0)
         {
             Array.Sort(keys, order, 0, clear);
-            drawer.Begin(viewProjection);
+            BeginLit(movingVariant, viewProjection);
             for (int k = 0; k < clear; k++) Draw(items[order[k]]);
         }
 
@@ -383,6 +397,65 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedView);
         for (int i = 0; i < count; i++) items[i] = default;
+    }
+
+    private void BeginLit(int variant, Matrix4x4 viewProjection)
+    {
+        lit = variant;
+        litDrawers[variant].Begin(viewProjection);
+        // Look uniforms belong to each shader program, so the cache starts afresh.
+        lastSpecular = -1f;
+    }
+
+    // Redraws, with the moving-object map, the parts of visible chunks that moving casters can shadow, inside the
+    // window rectangle their shadows can reach. The same vertices through the same vertex shader give the same depths,
+    // so the depth test passes exactly where the first drawing won.
+    private void DrawMovingShadowReceivers(int visible, Matrix4x4 viewProjection, Vector3 sunDirection)
+    {
+        ShadowMap map = dynamicMap!;
+        Matrix4x4 light = map.ViewProjection;
+        float margin = 8f / map.Size;
+        float floor = float.PositiveInfinity;
+        IReadOnlyList<StaticChunk> chunks = batcher.Chunks;
+        int receivers = 0;
+        for (int k = 0; k < visible; k++)
+        {
+            StaticChunk c = chunks[chunkOrder[k]];
+            if (!movingReach.Reaches(c.Bounds, light, margin)) continue;
+            foreach (ChunkMember m in c.Members)
+            {
+                if (movingReach.Reaches(m.Bounds, light, margin)) floor = MathF.Min(floor, m.Bounds.Min.Y);
+            }
+        }
+
+        if (float.IsInfinity(floor)) return;
+        int width = Math.Max(1, window.Width), height = Math.Max(1, window.Height);
+        movingReach.ScreenRectangle(light, margin, sunDirection, floor, viewProjection, width, height, out int x, out int y, out int w, out int h);
+        if (w <= 0 || h <= 0) return;
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        Rlgl.DisableDepthMask();
+        MeshDrawer drawer = litDrawers[lit];
+        drawer.SetIdentity();
+        for (int k = 0; k < visible; k++)
+        {
+            StaticChunk c = chunks[chunkOrder[k]];
+            if (!movingReach.Reaches(c.Bounds, light, margin)) continue;
+            RlMesh[] parts = meshes.Get(c.Mesh);
+            if (parts.Length != 1 || parts[0].VaoId == 0) continue;
+            SetLook(GameColor.White, c.Emission, c.Specular);
+            foreach (ChunkMember m in c.Members)
+            {
+                if (!movingReach.Reaches(m.Bounds, light, margin)) continue;
+                MeshDrawer.DrawRange(parts[0], m.IndexStart, m.IndexCount);
+                receivers++;
+            }
+        }
+
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableScissorTest();
+        Stats.DrawCalls += receivers;
+        Stats.ShadowReceiverDraws = receivers;
     }
 
     // Visible chunks nearest first, so the depth test rejects hidden pixels before they are shaded. A chunk much
