@@ -59,6 +59,12 @@ internal static partial class GlDirect
     [LibraryImport("gl")]
     private static partial void glFinish();
 
+    /// <summary>Hands what is drawn so far to the rasteriser without waiting.</summary>
+    public static void Flush() => glFlush();
+
+    [LibraryImport("gl")]
+    private static partial void glFlush();
+
     [LibraryImport("gl")]
     private static partial void glBindTexture(int target, uint texture);
 

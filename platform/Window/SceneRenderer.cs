@@ -22,6 +22,10 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
     private const int RlCullFront = 0;
     private const int RlCullBack = 1;
 
+    // The software renderer bins a whole frame before it shades any of it; handing it the city in this many parts lets
+    // its threads shade the near chunks (most of the pixels) while the far ones are still being issued.
+    private const int ChunkBatches = 4;
+
     private readonly Engine engine;
     private readonly GameWindow window;
     private readonly GpuMeshCache meshes = new();
@@ -334,6 +338,7 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
             drawer.SetIdentity();
             SetLook(GameColor.White, c.Emission, c.Specular);
             Stats.DrawCalls += MeshDrawer.Draw(meshes.Get(c.Mesh));
+            if (k < visible - 1 && (k + 1) * ChunkBatches / visible != k * ChunkBatches / visible) GlDirect.Flush();
             Stats.Triangles += c.Mesh.TriangleCount;
         }
 
