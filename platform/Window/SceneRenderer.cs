@@ -21,6 +21,9 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
 {
     private const int RlCullFront = 0;
     private const int RlCullBack = 1;
+    private const int StaticBit = 1;
+    private const int MovingBit = 2;
+    private const int CityBit = 4;
 
     // The software renderer bins a whole frame before it shades any of it; handing it the city in this many parts lets
     // its threads shade the near chunks (most of the pixels) while the far ones are still being issued.
@@ -33,9 +36,9 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
     private readonly List<MeshRenderer> dynamic = [];
     private readonly List<double> renderTimes = [];
     private readonly GameMesh skyDome;
-    private readonly Shader[] litShaders = new Shader[4];
-    private readonly MeshDrawer[] litDrawers = new MeshDrawer[4];
-    private readonly Uniforms[] litUniforms = new Uniforms[4];
+    private readonly Shader[] litShaders = new Shader[8];
+    private readonly MeshDrawer[] litDrawers = new MeshDrawer[8];
+    private readonly Uniforms[] litUniforms = new Uniforms[8];
     private readonly Shader depthShader;
     private readonly Shader skyShader;
     private int lit;
@@ -69,10 +72,12 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
         depthShader = Raylib.LoadShaderFromMemory(RenderShaders.DepthVertex, RenderShaders.DepthFragment);
         skyShader = Raylib.LoadShaderFromMemory(RenderShaders.SkyVertex, RenderShaders.SkyFragment);
         bool valid = Raylib.IsShaderValid(depthShader) && Raylib.IsShaderValid(skyShader);
-        // Variant i has the static map when bit 0 is set and the moving-object map when bit 1 is.
-        for (int i = 0; i < 4; i++)
+        // Variant i has the static map when bit 0 is set, the moving-object map when bit 1 is, and draws static chunks
+        // when bit 2 is.
+        for (int i = 0; i < litShaders.Length; i++)
         {
-            litShaders[i] = Raylib.LoadShaderFromMemory(RenderShaders.LitVertex, RenderShaders.LitFragment((i & 1) != 0, (i & 2) != 0));
+            (string vertex, string fragment) = RenderShaders.Lit((i & CityBit) != 0, (i & StaticBit) != 0, (i & MovingBit) != 0);
+            litShaders[i] = Raylib.LoadShaderFromMemory(vertex, fragment);
             valid &= Raylib.IsShaderValid(litShaders[i]);
             litDrawers[i] = new MeshDrawer(litShaders[i]);
             litUniforms[i] = new Uniforms(litShaders[i], skyShader);
@@ -141,7 +146,7 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
             // Cleared only after the shadow maps: a clear issued before them would be flushed to memory on its own
             // when the software renderer switches framebuffers, instead of being folded into the scene's tiles.
             Raylib.ClearBackground(ToRl(settings.SkyHorizonColor));
-            DrawScene(settings, preset, sun, shadows, soft, eye, view, projection, sunDirection, camera.FarClip);
+            DrawScene(settings, preset, sun, shadows, eye, view, projection, sunDirection, camera.FarClip);
         }
         else
         {
@@ -298,7 +303,7 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
         return drawn;
     }
 
-    private unsafe void DrawScene(RenderSettings settings, QualityPreset preset, Light? sun, bool shadows, bool soft, Vector3 eye, Matrix4x4 view, Matrix4x4 projection, Vector3 sunDirection, float farClip)
+    private unsafe void DrawScene(RenderSettings settings, QualityPreset preset, Light? sun, bool shadows, Vector3 eye, Matrix4x4 view, Matrix4x4 projection, Vector3 sunDirection, float farClip)
     {
         Rlgl.DrawRenderBatchActive();
         Matrix4x4 savedProjection = Rlgl.GetMatrixProjection();
@@ -318,11 +323,11 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
         bool useDynamic = shadows && shadowSamplers && dynamicMap is { Valid: true, HasContent: true };
         // The city is drawn without the moving-object map: a lookup costs every pixel even where nothing moving casts.
         // What the moving casters can reach is drawn again with both maps afterwards, and moving objects use both.
-        int cityVariant = useStatic ? 1 : 0;
-        int movingVariant = cityVariant | (useDynamic ? 2 : 0);
+        int shadowBits = (useStatic ? StaticBit : 0) | (useDynamic ? MovingBit : 0);
+        int cityVariant = CityBit | (shadowBits & StaticBit);
         Matrix4x4 viewProjection = view * projection;
         BeginLit(cityVariant, viewProjection);
-        litUniforms[lit].SetFrame(settings, sun, sunDirection, sunColor, eye, useStatic ? staticMap! : null, null, soft);
+        litUniforms[lit].SetFrame(settings, sun, sunDirection, sunColor, eye, useStatic ? staticMap! : null, null);
         BindShadowMaps(useStatic ? staticMap!.Texture.Id : 0, useDynamic ? dynamicMap!.Texture.Id : 0);
         MeshDrawer drawer = litDrawers[lit];
 
@@ -342,14 +347,16 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
             Stats.Triangles += c.Mesh.TriangleCount;
         }
 
-        if (movingVariant != cityVariant)
+        if (useDynamic)
         {
-            BeginLit(movingVariant, viewProjection);
-            litUniforms[lit].SetFrame(settings, sun, sunDirection, sunColor, eye, useStatic ? staticMap! : null, dynamicMap!, soft);
+            BeginLit(cityVariant | MovingBit, viewProjection);
+            litUniforms[lit].SetFrame(settings, sun, sunDirection, sunColor, eye, useStatic ? staticMap! : null, dynamicMap!);
             DrawMovingShadowReceivers(visible, viewProjection, sunDirection);
         }
 
         RenderProfiler.Mark(RenderPhase.Chunks);
+        BeginLit(shadowBits, viewProjection);
+        litUniforms[lit].SetFrame(settings, sun, sunDirection, sunColor, eye, useStatic ? staticMap! : null, useDynamic ? dynamicMap! : null);
         int count = CollectDynamic(frustum, eye, drawDistance);
         // Solid parts front to back (early depth rejection saves shading), then see-through ones back to front.
         int solid = 0;
@@ -391,7 +398,7 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
         if (clear > 0)
         {
             Array.Sort(keys, order, 0, clear);
-            BeginLit(movingVariant, viewProjection);
+            BeginLit(shadowBits, viewProjection);
             for (int k = 0; k < clear; k++) Draw(items[order[k]]);
         }
 
@@ -591,11 +598,11 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
         private readonly int ambientGround = Raylib.GetShaderLocation(lit, "ambientGround");
         private readonly int cameraPosition = Raylib.GetShaderLocation(lit, "cameraPosition");
         private readonly int fogColor = Raylib.GetShaderLocation(lit, "fogColor");
-        private readonly int fogDensity = Raylib.GetShaderLocation(lit, "fogDensity");
+        private readonly int fogScale = Raylib.GetShaderLocation(lit, "fogScale");
         private readonly int lightStatic = Raylib.GetShaderLocation(lit, "lightStatic");
         private readonly int lightDynamic = Raylib.GetShaderLocation(lit, "lightDynamic");
         private readonly int normalOffset = Raylib.GetShaderLocation(lit, "normalOffset");
-        private readonly int shadowParams = Raylib.GetShaderLocation(lit, "shadowParams");
+        private readonly int shadowStrength = Raylib.GetShaderLocation(lit, "shadowStrength");
         private readonly int depthBias = Raylib.GetShaderLocation(lit, "depthBias");
         private readonly int staticSampler = Raylib.GetShaderLocation(lit, "texture1");
         private readonly int movingSampler = Raylib.GetShaderLocation(lit, "texture2");
@@ -616,7 +623,7 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
             Raylib.SetShaderValue(sky, skySunDisc, s.SunDisc ? 1f : 0f, ShaderUniformDataType.Float);
         }
 
-        public void SetFrame(RenderSettings s, Light? sun, Vector3 sunDir, Vector3 sunCol, Vector3 eye, ShadowMap? st, ShadowMap? dy, bool soft)
+        public void SetFrame(RenderSettings s, Light? sun, Vector3 sunDir, Vector3 sunCol, Vector3 eye, ShadowMap? st, ShadowMap? dy)
         {
             Raylib.SetShaderValue(lit, sunDirection, sunDir, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(lit, sunColor, sunCol, ShaderUniformDataType.Vec3);
@@ -624,15 +631,15 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
             Raylib.SetShaderValue(lit, ambientGround, Rgb(s.AmbientGroundColor), ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(lit, cameraPosition, eye, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(lit, fogColor, Rgb(s.FogColor), ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(lit, fogDensity, s.Fog ? Math.Max(0f, s.FogDensity) : 0f, ShaderUniformDataType.Float);
+            float density = s.Fog ? Math.Max(0f, s.FogDensity) : 0f;
+            Raylib.SetShaderValue(lit, fogScale, 1.442695f * density * density, ShaderUniformDataType.Float);
             Raylib.SetShaderValueMatrix(lit, lightStatic, ViewProjection.ToColumnMajor(st?.ViewProjection ?? Matrix4x4.Identity));
             Raylib.SetShaderValueMatrix(lit, lightDynamic, ViewProjection.ToColumnMajor(dy?.ViewProjection ?? Matrix4x4.Identity));
             float sTexel = st?.TexelMetres ?? 1f, dTexel = dy?.TexelMetres ?? 1f;
             Raylib.SetShaderValue(lit, normalOffset, new Vector2(sTexel * 1.5f, dTexel * 1.5f), ShaderUniformDataType.Vec2);
             // Depth bias of about one texel's worth of metres, in the map's 0..1 depth units.
             Raylib.SetShaderValue(lit, depthBias, new Vector2(sTexel * 1.0f / (st?.DepthRange ?? 1f), dTexel * 1.0f / (dy?.DepthRange ?? 1f)), ShaderUniformDataType.Vec2);
-            var p = new Vector4(st != null ? 1f : 0f, dy != null ? 1f : 0f, Math.Clamp(sun?.ShadowStrength ?? 0f, 0f, 1f), soft ? 1f : 0f);
-            Raylib.SetShaderValue(lit, shadowParams, p, ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(lit, shadowStrength, Math.Clamp(sun?.ShadowStrength ?? 0f, 0f, 1f), ShaderUniformDataType.Float);
             if (staticSampler >= 0) Raylib.SetShaderValue(lit, staticSampler, 1, ShaderUniformDataType.Int);
             if (movingSampler >= 0) Raylib.SetShaderValue(lit, movingSampler, 2, ShaderUniformDataType.Int);
         }
