@@ -4,6 +4,7 @@ namespace WheelieCity.Platform.Window;
 internal enum RenderPhase
 {
     Prepare,
+    MovingBatch,
     ShadowMaps,
     Chunks,
     Moving,

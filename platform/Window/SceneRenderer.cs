@@ -47,6 +47,10 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
     private ShadowMap? staticMap;
     private ShadowMap? dynamicMap;
     private ShadowReach movingReach = ShadowReach.Empty;
+    private readonly MovingBatch movingBatch = new();
+    private readonly MovingBatchMesh movingBatchMesh = new();
+    private readonly List<MeshRenderer> unbatched = [];
+    private bool movingBatchBuilt;
     private int mapQualityVersion = -1;
     private int staticMapBatchVersion = -1;
     private Vector3 staticMapCentre = new(float.NaN);
@@ -140,7 +144,10 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
             Vector3 sunDirection = sun != null ? SafeDirection(sun.Transform.Forward) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
             bool shadows = sun != null && sun.Shadows != LightShadows.None && preset.Shadows != ShadowQuality.Disable;
             bool soft = shadows && sun!.Shadows == LightShadows.Soft && preset.Shadows == ShadowQuality.All;
-            if (shadows) DrawShadowMaps(quality, preset, eye, forward, sunDirection, soft);
+            Frustum frustum = Frustum.From(view * projection);
+            movingBatchBuilt = false;
+            if (shadows) DrawShadowMaps(quality, preset, eye, forward, sunDirection, soft, frustum);
+            if (!movingBatchBuilt) BuildMovingBatch(frustum, eye, preset.DrawDistance, null, default);
             RenderProfiler.Mark(RenderPhase.ShadowMaps);
             Rlgl.Viewport(0, 0, width, height);
             // Cleared only after the shadow maps: a clear issued before them would be flushed to memory on its own
@@ -174,6 +181,7 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
         disposed = true;
         RenderProfiler.Report(engine.Log);
         meshes.Dispose();
+        movingBatchMesh.Dispose();
         staticMap?.Dispose();
         dynamicMap?.Dispose();
         foreach (Shader shader in litShaders) Raylib.UnloadShader(shader);
@@ -183,7 +191,7 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
 
     private static Vector3 SafeDirection(Vector3 d) => d.LengthSquared() > 1e-8f ? Vector3.Normalize(d) : -Vector3.UnitY;
 
-    private void DrawShadowMaps(QualitySettings quality, QualityPreset preset, Vector3 eye, Vector3 forward, Vector3 sunDirection, bool soft)
+    private void DrawShadowMaps(QualitySettings quality, QualityPreset preset, Vector3 eye, Vector3 forward, Vector3 sunDirection, bool soft, Frustum seen)
     {
         if (mapQualityVersion != quality.Version || staticMap == null || dynamicMap == null)
         {
@@ -234,7 +242,7 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
         float distance = preset.ShadowDistance;
         Vector3 nearFocus = eye + forward * (distance * 0.3f);
         dynamicMap.Fit(nearFocus, sunDirection, distance, 120f, out Matrix4x4 dview, out Matrix4x4 dprojection);
-        movingReach = MovingCasterReach(Frustum.From(dview * dprojection), dynamicMap.ViewProjection);
+        BuildMovingBatch(seen, eye, preset.DrawDistance, Frustum.From(dview * dprojection), dynamicMap.ViewProjection);
         dynamicMap.HasContent = !movingReach.IsEmpty && DrawCasters(dynamicMap, dview, dprojection, statics: false, moving: true) > 0;
     }
 
@@ -250,18 +258,29 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
         Rlgl.ActiveTextureSlot(0);
     }
 
-    private ShadowReach MovingCasterReach(Frustum frustum, Matrix4x4 light)
+    // Merges this frame's opaque moving parts that are seen, or cast into the moving-object map, into one batch, and
+    // finds the reach of their shadows. The rest (see-through parts, or more than the batch holds) go to `unbatched`.
+    private void BuildMovingBatch(Frustum view, Vector3 eye, float drawDistance, Frustum? map, Matrix4x4 light)
     {
-        ShadowReach reach = ShadowReach.Empty;
+        movingBatch.Clear();
+        unbatched.Clear();
+        movingReach = ShadowReach.Empty;
         for (int i = 0; i < dynamic.Count; i++)
         {
             MeshRenderer r = dynamic[i];
-            if (!r.CastShadows) continue;
-            Bounds b = r.Mesh!.Bounds.Transformed(Interpolation.WorldMatrix(r.Transform));
-            if (frustum.Intersects(b)) reach.Add(b, light);
+            Matrix4x4 world = Interpolation.WorldMatrix(r.Transform);
+            Bounds b = r.Mesh!.Bounds.Transformed(world);
+            bool seen = view.Intersects(b) && DistanceTo(b, eye) <= drawDistance;
+            bool casts = r.CastShadows && map is { } m && m.Intersects(b);
+            if (!seen && !casts) continue;
+            if (casts) movingReach.Add(b, light);
+            if (!MovingBatch.Accepts(r) || !movingBatch.TryAdd(r, world)) unbatched.Add(r);
         }
 
-        return reach;
+        movingBatch.Finish();
+        movingBatchMesh.Upload(movingBatch);
+        movingBatchBuilt = true;
+        RenderProfiler.Mark(RenderPhase.MovingBatch);
     }
 
     private int DrawCasters(ShadowMap map, Matrix4x4 view, Matrix4x4 projection, bool statics, bool moving)
@@ -285,9 +304,16 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
 
         if (moving)
         {
-            for (int i = 0; i < dynamic.Count; i++)
+            if (movingBatch.CasterIndexCount > 0)
             {
-                MeshRenderer r = dynamic[i];
+                depthDrawer.SetIdentity();
+                MeshDrawer.DrawRange(movingBatchMesh.Part, 0, movingBatch.CasterIndexCount);
+                drawn++;
+            }
+
+            for (int i = 0; i < unbatched.Count; i++)
+            {
+                MeshRenderer r = unbatched[i];
                 if (!r.CastShadows) continue;
                 Matrix4x4 world = Interpolation.WorldMatrix(r.Transform);
                 if (!frustum.Intersects(r.Mesh!.Bounds.Transformed(world))) continue;
@@ -355,6 +381,21 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
         }
 
         RenderProfiler.Mark(RenderPhase.Chunks);
+        if (movingBatch.IndexCount > 0)
+        {
+            // Already in world space, so drawn like the city, with both maps.
+            BeginLit(CityBit | shadowBits, viewProjection);
+            litUniforms[lit].SetFrame(settings, sun, sunDirection, sunColor, eye, useStatic ? staticMap! : null, useDynamic ? dynamicMap! : null);
+            litDrawers[lit].SetIdentity();
+            foreach (MovingRun run in movingBatch.Runs)
+            {
+                SetLook(GameColor.White, run.Emission, run.Specular);
+                MeshDrawer.DrawRange(movingBatchMesh.Part, run.IndexStart, run.IndexCount);
+                Stats.DrawCalls++;
+                Stats.Triangles += run.IndexCount / 3;
+            }
+        }
+
         BeginLit(shadowBits, viewProjection);
         litUniforms[lit].SetFrame(settings, sun, sunDirection, sunColor, eye, useStatic ? staticMap! : null, useDynamic ? dynamicMap! : null);
         int count = CollectDynamic(frustum, eye, drawDistance);
@@ -500,9 +541,9 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
     private int CollectDynamic(Frustum frustum, Vector3 eye, float drawDistance)
     {
         int count = 0;
-        for (int i = 0; i < dynamic.Count; i++)
+        for (int i = 0; i < unbatched.Count; i++)
         {
-            MeshRenderer r = dynamic[i];
+            MeshRenderer r = unbatched[i];
             GameMesh mesh = r.Mesh!;
             Matrix4x4 world = Interpolation.WorldMatrix(r.Transform);
             Bounds b = mesh.Bounds.Transformed(world);
