@@ -1,5 +1,6 @@
 using WheelieCity.Platform.Core;
 using WheelieCity.Scenes.Menu;
+using WheelieCity.Scenes.RenderBench;
 using WheelieCity.Scenes.Rider;
 using WheelieCity.Scenes.Riding;
 
@@ -29,6 +30,7 @@ public static class GameScenes
         engine.Scenes.Register(new SceneDefinition("TestTrack", TestTrackScene, BuildTestTrack));
         engine.Scenes.Register(new SceneDefinition("RiderPoses", RiderPosesScene.BuildIndex, RiderPosesScene.Build));
         City.CityPreviewScene.Register(engine);
+        engine.Scenes.Register(new SceneDefinition("RenderBench", RenderBenchScene.BuildIndex, RenderBenchScene.Build));
     }
 
     // The track's follow camera moves an object without a camera on it; give it one so the track can be looked at.

@@ -38,6 +38,9 @@ public sealed class MeshBuilder
     /// <summary>Vertices so far.</summary>
     public int VertexCount => positions.Count;
 
+    /// <summary>Indices so far (three per triangle).</summary>
+    internal int IndexCount => indices.Count;
+
     /// <summary>Places the next shapes at a position, rotation and scale.</summary>
     public MeshBuilder At(Vector3 position, Quaternion? rotation = null, Vector3? scale = null)
     {

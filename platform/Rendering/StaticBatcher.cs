@@ -153,25 +153,27 @@ internal sealed class StaticBatcher
 
     private List<StaticChunk> BuildCell(List<MeshRenderer> members)
     {
-        var groups = new Dictionary<(Color Emission, float Specular, bool Shadows), (MeshBuilder Builder, int Parts)>();
+        var groups = new Dictionary<(Color Emission, float Specular, bool Shadows), (MeshBuilder Builder, List<ChunkMember> Members)>();
         foreach (MeshRenderer r in members)
         {
             Mesh mesh = r.Mesh!;
             Matrix4x4 world = r.Transform.LocalToWorld;
+            Bounds bounds = mesh.Bounds.Transformed(world);
             for (int s = 0; s < mesh.SubMeshes.Count; s++)
             {
                 Material? m = r.DrawMaterial(s);
                 var key = (m?.Emission ?? Color.Black, m?.Specular ?? 0f, r.CastShadows);
-                if (!groups.TryGetValue(key, out (MeshBuilder Builder, int Parts) g)) g = (new MeshBuilder(), 0);
+                if (!groups.TryGetValue(key, out (MeshBuilder Builder, List<ChunkMember> Members) g)) groups[key] = g = (new MeshBuilder(), []);
                 g.Builder.Transform = world;
                 g.Builder.Color = m?.Color ?? Color.White;
+                int start = g.Builder.IndexCount;
                 g.Builder.AddMeshRange(mesh, mesh.SubMeshes[s], remap);
-                groups[key] = (g.Builder, g.Parts + 1);
+                if (g.Builder.IndexCount > start) g.Members.Add(new ChunkMember(bounds, start, g.Builder.IndexCount - start));
             }
         }
 
         var result = new List<StaticChunk>(groups.Count);
-        foreach (KeyValuePair<(Color Emission, float Specular, bool Shadows), (MeshBuilder Builder, int Parts)> kv in groups)
+        foreach (KeyValuePair<(Color Emission, float Specular, bool Shadows), (MeshBuilder Builder, List<ChunkMember> Members)> kv in groups)
         {
             Mesh merged = kv.Value.Builder.ToMesh("Static chunk");
             if (merged.VertexCount == 0) continue;
@@ -182,7 +184,7 @@ internal sealed class StaticBatcher
                 Emission = kv.Key.Emission,
                 Specular = kv.Key.Specular,
                 CastShadows = kv.Key.Shadows,
-                PartCount = kv.Value.Parts,
+                Members = [.. kv.Value.Members],
             });
         }
 

@@ -15,5 +15,9 @@ internal sealed class StaticChunk
 
     public required bool CastShadows { get; init; }
 
-    public required int PartCount { get; init; }
+    /// <summary>Each merged renderer's sub-mesh: its world box and its run of the chunk's indices.</summary>
+    public required ChunkMember[] Members { get; init; }
+
+    /// <summary>How many renderer sub-meshes were merged.</summary>
+    public int PartCount => Members.Length;
 }

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace WheelieCity.Platform.Window;
 
 /// <summary>
-/// The two OpenGL 1.1 calls raylib does not expose: turning a depth texture into a comparison (shadow) sampler, whose
+/// The few OpenGL calls raylib does not expose: turning a depth texture into a comparison (shadow) sampler, whose
 /// hardware-filtered lookup replaces four shader taps. Every desktop GL library exports them by name.
 /// </summary>
 internal static partial class GlDirect
@@ -17,6 +17,10 @@ internal static partial class GlDirect
     private const int MagFilter = 0x2800;
     private const int Nearest = 0x2600;
     private const int Linear = 0x2601;
+    private const int WrapS = 0x2802;
+    private const int WrapT = 0x2803;
+    private const int ClampToBorder = 0x812D;
+    private const int BorderColor = 0x1004;
 
     static GlDirect() => NativeLibrary.SetDllImportResolver(typeof(GlDirect).Assembly, Resolve);
 
@@ -30,6 +34,11 @@ internal static partial class GlDirect
             glTexParameteri(Texture2D, TextureCompareFunc, Lequal);
             glTexParameteri(Texture2D, MinFilter, soft ? Linear : Nearest);
             glTexParameteri(Texture2D, MagFilter, soft ? Linear : Nearest);
+            // Beyond the map the border's far depth reads as lit, so shaders need no test of their own.
+            glTexParameteri(Texture2D, WrapS, ClampToBorder);
+            glTexParameteri(Texture2D, WrapT, ClampToBorder);
+            ReadOnlySpan<float> far = [1f, 1f, 1f, 1f];
+            glTexParameterfv(Texture2D, BorderColor, far);
             glBindTexture(Texture2D, 0);
             return true;
         }
@@ -53,9 +62,24 @@ internal static partial class GlDirect
         return IntPtr.Zero;
     }
 
+    /// <summary>Waits until everything drawn so far is finished (profiling only: it stalls the pipeline).</summary>
+    public static void Finish() => glFinish();
+
+    [LibraryImport("gl")]
+    private static partial void glFinish();
+
+    /// <summary>Hands what is drawn so far to the rasteriser without waiting.</summary>
+    public static void Flush() => glFlush();
+
+    [LibraryImport("gl")]
+    private static partial void glFlush();
+
     [LibraryImport("gl")]
     private static partial void glBindTexture(int target, uint texture);
 
     [LibraryImport("gl")]
     private static partial void glTexParameteri(int target, int name, int value);
+
+    [LibraryImport("gl")]
+    private static partial void glTexParameterfv(int target, int name, ReadOnlySpan<float> values);
 }

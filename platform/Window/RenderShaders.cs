@@ -3,21 +3,36 @@ namespace WheelieCity.Platform.Window;
 /// <summary>GLSL 330 sources. Lighting and fog work in the game's world frame; only gl_Position is OpenGL clip space.</summary>
 internal static class RenderShaders
 {
+    /// <summary>
+    /// The lit vertex and fragment shaders with the given shadow maps compiled in; <paramref name="city"/> for static
+    /// chunks, which are modelled in world space and opaque.
+    /// </summary>
+    public static (string Vertex, string Fragment) Lit(bool city, bool staticShadows, bool movingShadows)
+    {
+        string defines = "#version 330\n" + (city ? "#define CITY\n" : "") + (staticShadows ? "#define STATIC_SHADOWS\n" : "")
+            + (movingShadows ? "#define MOVING_SHADOWS\n" : "") + (staticShadows || movingShadows ? "#define SHADOWS\n" : "");
+        return (LitVertexSource.Replace("#version 330\n", defines, StringComparison.Ordinal), LitFragmentSource.Replace("#version 330\n", defines, StringComparison.Ordinal));
+    }
+
     // Lighting is worked out per vertex (the art is flat-faced, so it matches per-pixel diffuse): the software
-    // renderer this must run on pays for every fragment instruction. Fragments only look up shadows and add fog.
-    public const string LitVertex = """
+    // renderer this must run on pays for every fragment instruction, and for every value passed to the fragments.
+    // Fragments only look up shadows and add fog.
+    private const string LitVertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
+        #ifndef CITY
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        out float alpha;
+        #endif
         uniform mat4 lightStatic;
         uniform mat4 lightDynamic;
         uniform vec2 normalOffset;
         uniform vec2 depthBias;
-        uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform float specular;
         uniform vec3 sunDirection;
@@ -25,20 +40,36 @@ internal static class RenderShaders
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
         uniform vec3 cameraPosition;
-        out vec3 baseLight;
-        out vec3 sunLight;
+        uniform float shadowStrength;
+        // Fully shadowed light, plus what the sun adds where it is not shadowed (without shadows: all light in the first).
+        out vec3 shaded;
+        #ifdef SHADOWS
+        out vec3 sunPart;
+        #endif
         out vec3 toEye;
-        out float alpha;
+        #ifdef STATIC_SHADOWS
         out vec3 shadowStatic;
+        #endif
+        #ifdef MOVING_SHADOWS
         out vec3 shadowDynamic;
+        #endif
+        // Parts near moving objects are drawn twice, by two programs; both must land on the very same depths.
+        invariant gl_Position;
         void main()
         {
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
+        #ifdef CITY
+            vec3 world = vertexPosition;
+            vec3 n = vertexNormal;
+            vec3 albedo = vertexColor.rgb;
+        #else
+            vec3 world = (matModel * vec4(vertexPosition, 1.0)).xyz;
             vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             vec3 albedo = vertexColor.rgb * colDiffuse.rgb;
+            alpha = vertexColor.a * colDiffuse.a;
+        #endif
             float diffuse = max(dot(n, -sunDirection), 0.0);
-            baseLight = albedo * mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + emission;
-            toEye = cameraPosition - world.xyz;
+            vec3 base = albedo * mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + emission;
+            toEye = cameraPosition - world;
             float highlight = 0.0;
             if (specular > 0.0 && diffuse > 0.0)
             {
@@ -46,59 +77,67 @@ internal static class RenderShaders
                 highlight = specular * pow(max(dot(n, h), 0.0), 48.0);
             }
 
-            sunLight = (albedo * diffuse + highlight) * sunColor;
-            alpha = vertexColor.a * colDiffuse.a;
+            vec3 sunLight = (albedo * diffuse + highlight) * sunColor;
+        #ifdef SHADOWS
+            shaded = base + sunLight * (1.0 - shadowStrength);
+            sunPart = sunLight * shadowStrength;
+        #else
+            shaded = base + sunLight;
+        #endif
             // Offsetting the lookup along the normal keeps lit faces from shadowing themselves.
-            shadowStatic = (lightStatic * vec4(world.xyz + n * normalOffset.x, 1.0)).xyz * 0.5 + 0.5;
-            shadowDynamic = (lightDynamic * vec4(world.xyz + n * normalOffset.y, 1.0)).xyz * 0.5 + 0.5;
+        #ifdef STATIC_SHADOWS
+            shadowStatic = (lightStatic * vec4(world + n * normalOffset.x, 1.0)).xyz * 0.5 + 0.5;
             shadowStatic.z -= depthBias.x;
+        #endif
+        #ifdef MOVING_SHADOWS
+            shadowDynamic = (lightDynamic * vec4(world + n * normalOffset.y, 1.0)).xyz * 0.5 + 0.5;
             shadowDynamic.z -= depthBias.y;
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    /// <summary>The lit fragment shader with the given shadow maps compiled in.</summary>
-    public static string LitFragment(bool staticShadows, bool movingShadows) =>
-        LitFragmentSource.Replace("#version 330\n", "#version 330\n" + (staticShadows ? "#define STATIC_SHADOWS\n" : "") + (movingShadows ? "#define MOVING_SHADOWS\n" : ""), StringComparison.Ordinal);
-
+    // Each map is compiled in only when it is used: the software renderer pays for a lookup even in a branch not taken.
+    // Outside a map the lookup reads its border, which counts as lit; a depth beyond it is clamped to the far plane.
     private const string LitFragmentSource = """
         #version 330
-        in vec3 baseLight;
-        in vec3 sunLight;
+        in vec3 shaded;
+        #ifdef SHADOWS
+        in vec3 sunPart;
+        #endif
         in vec3 toEye;
+        #ifndef CITY
         in float alpha;
-        in vec3 shadowStatic;
-        in vec3 shadowDynamic;
+        #endif
         #ifdef STATIC_SHADOWS
+        in vec3 shadowStatic;
         uniform sampler2DShadow texture1;
         #endif
         #ifdef MOVING_SHADOWS
+        in vec3 shadowDynamic;
         uniform sampler2DShadow texture2;
         #endif
-        uniform vec4 shadowParams;
         uniform vec3 fogColor;
-        uniform float fogDensity;
+        // 1.442695 × density²: the fog's exp(−(density × distance)²) as one exp2 of the squared distance.
+        uniform float fogScale;
         out vec4 finalColor;
-
-        float inside(vec3 p)
-        {
-            return step(0.0, p.x) * step(p.x, 1.0) * step(0.0, p.y) * step(p.y, 1.0) * step(p.z, 1.0);
-        }
 
         void main()
         {
-            // Each map is compiled in only when it is used: the software renderer pays for a lookup even in a branch not taken.
-            float lit = 1.0;
-            #ifdef STATIC_SHADOWS
-            lit = mix(1.0, texture(texture1, shadowStatic), inside(shadowStatic));
-            #endif
-            #ifdef MOVING_SHADOWS
-            lit = min(lit, mix(1.0, texture(texture2, shadowDynamic), inside(shadowDynamic)));
-            #endif
-
-            vec3 colour = baseLight + sunLight * mix(1.0 - shadowParams.z, 1.0, lit);
-            float fog = fogDensity * length(toEye);
-            finalColor = vec4(mix(fogColor, colour, exp2(-1.442695 * fog * fog)), alpha);
+            vec3 colour = shaded;
+        #if defined(STATIC_SHADOWS) && defined(MOVING_SHADOWS)
+            colour += sunPart * min(texture(texture1, shadowStatic), texture(texture2, shadowDynamic));
+        #elif defined(STATIC_SHADOWS)
+            colour += sunPart * texture(texture1, shadowStatic);
+        #elif defined(MOVING_SHADOWS)
+            colour += sunPart * texture(texture2, shadowDynamic);
+        #endif
+            colour = mix(fogColor, colour, exp2(-fogScale * dot(toEye, toEye)));
+        #ifdef CITY
+            finalColor = vec4(colour, 1.0);
+        #else
+            finalColor = vec4(colour, alpha);
+        #endif
         }
         """;
 

@@ -12,6 +12,9 @@ public sealed class RenderStats
     /// <summary>Triangles sent in the main pass.</summary>
     public int Triangles { get; internal set; }
 
+    /// <summary>Parts of static chunks drawn a second time with the moving-object shadow map (included in <see cref="DrawCalls"/>).</summary>
+    public int ShadowReceiverDraws { get; internal set; }
+
     /// <summary>Mesh draws into shadow maps.</summary>
     public int ShadowDrawCalls { get; internal set; }
 

@@ -21,6 +21,13 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
 {
     private const int RlCullFront = 0;
     private const int RlCullBack = 1;
+    private const int StaticBit = 1;
+    private const int MovingBit = 2;
+    private const int CityBit = 4;
+
+    // The software renderer bins a whole frame before it shades any of it; handing it the city in this many parts lets
+    // its threads shade the near chunks (most of the pixels) while the far ones are still being issued.
+    private const int ChunkBatches = 4;
 
     private readonly Engine engine;
     private readonly GameWindow window;
@@ -29,16 +36,21 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
     private readonly List<MeshRenderer> dynamic = [];
     private readonly List<double> renderTimes = [];
     private readonly GameMesh skyDome;
-    private readonly Shader[] litShaders = new Shader[4];
-    private readonly RlMaterial[] litMaterials = new RlMaterial[4];
-    private readonly Uniforms[] litUniforms = new Uniforms[4];
+    private readonly Shader[] litShaders = new Shader[8];
+    private readonly MeshDrawer[] litDrawers = new MeshDrawer[8];
+    private readonly Uniforms[] litUniforms = new Uniforms[8];
     private readonly Shader depthShader;
     private readonly Shader skyShader;
     private int lit;
-    private RlMaterial depthMaterial;
-    private RlMaterial skyMaterial;
+    private readonly MeshDrawer depthDrawer;
+    private readonly MeshDrawer skyDrawer;
     private ShadowMap? staticMap;
     private ShadowMap? dynamicMap;
+    private ShadowReach movingReach = ShadowReach.Empty;
+    private readonly MovingBatch movingBatch = new();
+    private readonly MovingBatchMesh movingBatchMesh = new();
+    private readonly List<MeshRenderer> unbatched = [];
+    private bool movingBatchBuilt;
     private int mapQualityVersion = -1;
     private int staticMapBatchVersion = -1;
     private Vector3 staticMapCentre = new(float.NaN);
@@ -46,6 +58,8 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
     private DrawItem[] items = new DrawItem[256];
     private float[] keys = new float[256];
     private int[] order = new int[256];
+    private int[] chunkOrder = new int[256];
+    private float[] chunkKeys = new float[256];
     private string? screenshotPath;
     private GameColor lastEmission;
     private float lastSpecular = -1f;
@@ -62,18 +76,20 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
         depthShader = Raylib.LoadShaderFromMemory(RenderShaders.DepthVertex, RenderShaders.DepthFragment);
         skyShader = Raylib.LoadShaderFromMemory(RenderShaders.SkyVertex, RenderShaders.SkyFragment);
         bool valid = Raylib.IsShaderValid(depthShader) && Raylib.IsShaderValid(skyShader);
-        // Variant i has the static map when bit 0 is set and the moving-object map when bit 1 is.
-        for (int i = 0; i < 4; i++)
+        // Variant i has the static map when bit 0 is set, the moving-object map when bit 1 is, and draws static chunks
+        // when bit 2 is.
+        for (int i = 0; i < litShaders.Length; i++)
         {
-            litShaders[i] = Raylib.LoadShaderFromMemory(RenderShaders.LitVertex, RenderShaders.LitFragment((i & 1) != 0, (i & 2) != 0));
+            (string vertex, string fragment) = RenderShaders.Lit((i & CityBit) != 0, (i & StaticBit) != 0, (i & MovingBit) != 0);
+            litShaders[i] = Raylib.LoadShaderFromMemory(vertex, fragment);
             valid &= Raylib.IsShaderValid(litShaders[i]);
-            litMaterials[i] = MaterialWith(litShaders[i]);
+            litDrawers[i] = new MeshDrawer(litShaders[i]);
             litUniforms[i] = new Uniforms(litShaders[i], skyShader);
         }
 
         if (!valid) throw new InvalidOperationException("The scene shaders did not compile (OpenGL 3.3 needed).");
-        depthMaterial = MaterialWith(depthShader);
-        skyMaterial = MaterialWith(skyShader);
+        depthDrawer = new MeshDrawer(depthShader);
+        skyDrawer = new MeshDrawer(skyShader);
         skyDome = MeshBuilder.Sphere(1f, 24, 12);
         engine.SetService(this);
     }
@@ -100,6 +116,7 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
     public void Render()
     {
         long start = Stopwatch.GetTimestamp();
+        RenderProfiler.BeginFrame();
         RenderWorld world = RenderWorld.Of(engine);
         RenderSettings settings = world.Settings;
         QualitySettings quality = QualitySettings.Of(engine);
@@ -108,14 +125,14 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
         batcher.Update(world.Renderers, dynamic);
         Stats.StaticChunks = batcher.Chunks.Count;
         Stats.DynamicRenderers = dynamic.Count;
-        Stats.DrawCalls = Stats.Triangles = Stats.ShadowDrawCalls = 0;
+        Stats.DrawCalls = Stats.Triangles = Stats.ShadowDrawCalls = Stats.ShadowReceiverDraws = 0;
 
         int width = Math.Max(1, window.Width), height = Math.Max(1, window.Height);
         Camera? camera = world.MainCamera;
         Light? sun = world.Sun;
 
+        RenderProfiler.Mark(RenderPhase.Prepare);
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(ToRl(settings.SkyHorizonColor));
         if (camera != null)
         {
             (Vector3 eye, Quaternion rotation) = Interpolation.Pose(camera.Transform);
@@ -127,15 +144,28 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
             Vector3 sunDirection = sun != null ? SafeDirection(sun.Transform.Forward) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
             bool shadows = sun != null && sun.Shadows != LightShadows.None && preset.Shadows != ShadowQuality.Disable;
             bool soft = shadows && sun!.Shadows == LightShadows.Soft && preset.Shadows == ShadowQuality.All;
-            if (shadows) DrawShadowMaps(quality, preset, eye, forward, sunDirection, soft);
+            Frustum frustum = Frustum.From(view * projection);
+            movingBatchBuilt = false;
+            if (shadows) DrawShadowMaps(quality, preset, eye, forward, sunDirection, soft, frustum);
+            if (!movingBatchBuilt) BuildMovingBatch(frustum, eye, preset.DrawDistance, null, default);
+            RenderProfiler.Mark(RenderPhase.ShadowMaps);
             Rlgl.Viewport(0, 0, width, height);
-            DrawScene(settings, preset, sun, shadows, soft, eye, view, projection, sunDirection, camera.FarClip);
+            // Cleared only after the shadow maps: a clear issued before them would be flushed to memory on its own
+            // when the software renderer switches framebuffers, instead of being folded into the scene's tiles.
+            Raylib.ClearBackground(ToRl(settings.SkyHorizonColor));
+            DrawScene(settings, preset, sun, shadows, eye, view, projection, sunDirection, camera.FarClip);
+        }
+        else
+        {
+            Raylib.ClearBackground(ToRl(settings.SkyHorizonColor));
         }
 
-        Rlgl.DrawRenderBatchActive();
+        RenderProfiler.Mark(RenderPhase.SkyAndSeeThrough);
         world.DrawOverlays(width, height);
         if (screenshotPath != null) SaveScreenshot();
+        RenderProfiler.Mark(RenderPhase.Overlays);
         Raylib.EndDrawing();
+        RenderProfiler.Mark(RenderPhase.Present);
         meshes.EndFrame();
 
         double ms = (Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency;
@@ -149,7 +179,9 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
     {
         if (disposed) return;
         disposed = true;
+        RenderProfiler.Report(engine.Log);
         meshes.Dispose();
+        movingBatchMesh.Dispose();
         staticMap?.Dispose();
         dynamicMap?.Dispose();
         foreach (Shader shader in litShaders) Raylib.UnloadShader(shader);
@@ -157,16 +189,9 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
         Raylib.UnloadShader(skyShader);
     }
 
-    private static unsafe RlMaterial MaterialWith(Shader shader)
-    {
-        RlMaterial m = Raylib.LoadMaterialDefault();
-        m.Shader = shader;
-        return m;
-    }
-
     private static Vector3 SafeDirection(Vector3 d) => d.LengthSquared() > 1e-8f ? Vector3.Normalize(d) : -Vector3.UnitY;
 
-    private void DrawShadowMaps(QualitySettings quality, QualityPreset preset, Vector3 eye, Vector3 forward, Vector3 sunDirection, bool soft)
+    private void DrawShadowMaps(QualitySettings quality, QualityPreset preset, Vector3 eye, Vector3 forward, Vector3 sunDirection, bool soft, Frustum seen)
     {
         if (mapQualityVersion != quality.Version || staticMap == null || dynamicMap == null)
         {
@@ -217,18 +242,45 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
         float distance = preset.ShadowDistance;
         Vector3 nearFocus = eye + forward * (distance * 0.3f);
         dynamicMap.Fit(nearFocus, sunDirection, distance, 120f, out Matrix4x4 dview, out Matrix4x4 dprojection);
-        dynamicMap.HasContent = AnyMovingCaster(Frustum.From(dview * dprojection)) && DrawCasters(dynamicMap, dview, dprojection, statics: false, moving: true) > 0;
+        BuildMovingBatch(seen, eye, preset.DrawDistance, Frustum.From(dview * dprojection), dynamicMap.ViewProjection);
+        dynamicMap.HasContent = !movingReach.IsEmpty && DrawCasters(dynamicMap, dview, dprojection, statics: false, moving: true) > 0;
     }
 
-    private bool AnyMovingCaster(Frustum frustum)
+    // Texture units 1 and 2 hold the static and moving-object maps for the lit shader (0: unbind).
+    private static void BindShadowMaps(uint staticTexture, uint movingTexture)
     {
+        Rlgl.ActiveTextureSlot(1);
+        if (staticTexture != 0) Rlgl.EnableTexture(staticTexture);
+        else Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(2);
+        if (movingTexture != 0) Rlgl.EnableTexture(movingTexture);
+        else Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    // Merges this frame's opaque moving parts that are seen, or cast into the moving-object map, into one batch, and
+    // finds the reach of their shadows. The rest (see-through parts, or more than the batch holds) go to `unbatched`.
+    private void BuildMovingBatch(Frustum view, Vector3 eye, float drawDistance, Frustum? map, Matrix4x4 light)
+    {
+        movingBatch.Clear();
+        unbatched.Clear();
+        movingReach = ShadowReach.Empty;
         for (int i = 0; i < dynamic.Count; i++)
         {
             MeshRenderer r = dynamic[i];
-            if (r.CastShadows && frustum.Intersects(r.Mesh!.Bounds.Transformed(Interpolation.WorldMatrix(r.Transform)))) return true;
+            Matrix4x4 world = Interpolation.WorldMatrix(r.Transform);
+            Bounds b = r.Mesh!.Bounds.Transformed(world);
+            bool seen = view.Intersects(b) && DistanceTo(b, eye) <= drawDistance;
+            bool casts = r.CastShadows && map is { } m && m.Intersects(b);
+            if (!seen && !casts) continue;
+            if (casts) movingReach.Add(b, light);
+            if (!MovingBatch.Accepts(r) || !movingBatch.TryAdd(r, world)) unbatched.Add(r);
         }
 
-        return false;
+        movingBatch.Finish();
+        movingBatchMesh.Upload(movingBatch);
+        movingBatchBuilt = true;
+        RenderProfiler.Mark(RenderPhase.MovingBatch);
     }
 
     private int DrawCasters(ShadowMap map, Matrix4x4 view, Matrix4x4 projection, bool statics, bool moving)
@@ -236,6 +288,7 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
         Frustum frustum = Frustum.From(view * projection);
         int drawn = 0;
         map.Begin(view, projection);
+        depthDrawer.Begin(view * projection);
         Rlgl.DisableBackfaceCulling();
         if (statics)
         {
@@ -244,43 +297,39 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
             {
                 StaticChunk c = chunks[i];
                 if (!c.CastShadows || !frustum.Intersects(c.Bounds)) continue;
-                drawn += DrawParts(meshes.Get(c.Mesh), depthMaterial, Matrix4x4.Identity, -1);
+                depthDrawer.SetIdentity();
+                drawn += MeshDrawer.Draw(meshes.Get(c.Mesh));
             }
         }
 
         if (moving)
         {
-            for (int i = 0; i < dynamic.Count; i++)
+            if (movingBatch.CasterIndexCount > 0)
             {
-                MeshRenderer r = dynamic[i];
+                depthDrawer.SetIdentity();
+                MeshDrawer.DrawRange(movingBatchMesh.Part, 0, movingBatch.CasterIndexCount);
+                drawn++;
+            }
+
+            for (int i = 0; i < unbatched.Count; i++)
+            {
+                MeshRenderer r = unbatched[i];
                 if (!r.CastShadows) continue;
                 Matrix4x4 world = Interpolation.WorldMatrix(r.Transform);
                 if (!frustum.Intersects(r.Mesh!.Bounds.Transformed(world))) continue;
-                drawn += DrawParts(meshes.Get(r.Mesh), depthMaterial, world, -1);
+                depthDrawer.SetTransform(world);
+                drawn += MeshDrawer.Draw(meshes.Get(r.Mesh));
             }
         }
 
+        MeshDrawer.End();
         Rlgl.EnableBackfaceCulling();
         ShadowMap.End();
         Stats.ShadowDrawCalls += drawn;
         return drawn;
     }
 
-    private int DrawParts(RlMesh[] parts, RlMaterial material, Matrix4x4 world, int onlyPart)
-    {
-        Matrix4x4 m = ViewProjection.ToColumnMajor(world);
-        int n = 0;
-        for (int p = 0; p < parts.Length; p++)
-        {
-            if (parts[p].VaoId == 0 || (onlyPart >= 0 && p != onlyPart)) continue;
-            Raylib.DrawMesh(parts[p], material, m);
-            n++;
-        }
-
-        return n;
-    }
-
-    private unsafe void DrawScene(RenderSettings settings, QualityPreset preset, Light? sun, bool shadows, bool soft, Vector3 eye, Matrix4x4 view, Matrix4x4 projection, Vector3 sunDirection, float farClip)
+    private unsafe void DrawScene(RenderSettings settings, QualityPreset preset, Light? sun, bool shadows, Vector3 eye, Matrix4x4 view, Matrix4x4 projection, Vector3 sunDirection, float farClip)
     {
         Rlgl.DrawRenderBatchActive();
         Matrix4x4 savedProjection = Rlgl.GetMatrixProjection();
@@ -298,25 +347,57 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
 
         bool useStatic = shadows && shadowSamplers && staticMap is { Valid: true, HasContent: true };
         bool useDynamic = shadows && shadowSamplers && dynamicMap is { Valid: true, HasContent: true };
-        lit = (useStatic ? 1 : 0) | (useDynamic ? 2 : 0);
-        litMaterials[lit].Maps[1].Texture = useStatic ? staticMap!.Texture : default;
-        litMaterials[lit].Maps[2].Texture = useDynamic ? dynamicMap!.Texture : default;
-        litUniforms[lit].SetFrame(settings, sun, sunDirection, sunColor, eye, useStatic ? staticMap! : null, useDynamic ? dynamicMap! : null, soft);
-        lastSpecular = -1f;
+        // The city is drawn without the moving-object map: a lookup costs every pixel even where nothing moving casts.
+        // What the moving casters can reach is drawn again with both maps afterwards, and moving objects use both.
+        int shadowBits = (useStatic ? StaticBit : 0) | (useDynamic ? MovingBit : 0);
+        int cityVariant = CityBit | (shadowBits & StaticBit);
+        Matrix4x4 viewProjection = view * projection;
+        BeginLit(cityVariant, viewProjection);
+        litUniforms[lit].SetFrame(settings, sun, sunDirection, sunColor, eye, useStatic ? staticMap! : null, null);
+        BindShadowMaps(useStatic ? staticMap!.Texture.Id : 0, useDynamic ? dynamicMap!.Texture.Id : 0);
+        MeshDrawer drawer = litDrawers[lit];
 
         Frustum frustum = Frustum.From(view * projection);
         float drawDistance = preset.DrawDistance;
+        // Nothing solid is see-through, so blending would only cost a read of every covered pixel.
+        Rlgl.DisableColorBlend();
+        int visible = SortChunks(frustum, eye, drawDistance);
         IReadOnlyList<StaticChunk> chunks = batcher.Chunks;
-        for (int i = 0; i < chunks.Count; i++)
+        for (int k = 0; k < visible; k++)
         {
-            StaticChunk c = chunks[i];
-            if (!frustum.Intersects(c.Bounds) || DistanceTo(c.Bounds, eye) > drawDistance) continue;
+            StaticChunk c = chunks[chunkOrder[k]];
+            drawer.SetIdentity();
             SetLook(GameColor.White, c.Emission, c.Specular);
-            RlMesh[] parts = meshes.Get(c.Mesh);
-            Stats.DrawCalls += DrawParts(parts, litMaterials[lit], Matrix4x4.Identity, -1);
+            Stats.DrawCalls += MeshDrawer.Draw(meshes.Get(c.Mesh));
+            if (k < visible - 1 && (k + 1) * ChunkBatches / visible != k * ChunkBatches / visible) GlDirect.Flush();
             Stats.Triangles += c.Mesh.TriangleCount;
         }
 
+        if (useDynamic)
+        {
+            BeginLit(cityVariant | MovingBit, viewProjection);
+            litUniforms[lit].SetFrame(settings, sun, sunDirection, sunColor, eye, useStatic ? staticMap! : null, dynamicMap!);
+            DrawMovingShadowReceivers(visible, viewProjection, sunDirection);
+        }
+
+        RenderProfiler.Mark(RenderPhase.Chunks);
+        if (movingBatch.IndexCount > 0)
+        {
+            // Already in world space, so drawn like the city, with both maps.
+            BeginLit(CityBit | shadowBits, viewProjection);
+            litUniforms[lit].SetFrame(settings, sun, sunDirection, sunColor, eye, useStatic ? staticMap! : null, useDynamic ? dynamicMap! : null);
+            litDrawers[lit].SetIdentity();
+            foreach (MovingRun run in movingBatch.Runs)
+            {
+                SetLook(GameColor.White, run.Emission, run.Specular);
+                MeshDrawer.DrawRange(movingBatchMesh.Part, run.IndexStart, run.IndexCount);
+                Stats.DrawCalls++;
+                Stats.Triangles += run.IndexCount / 3;
+            }
+        }
+
+        BeginLit(shadowBits, viewProjection);
+        litUniforms[lit].SetFrame(settings, sun, sunDirection, sunColor, eye, useStatic ? staticMap! : null, useDynamic ? dynamicMap! : null);
         int count = CollectDynamic(frustum, eye, drawDistance);
         // Solid parts front to back (early depth rejection saves shading), then see-through ones back to front.
         int solid = 0;
@@ -332,14 +413,18 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
         Array.Sort(keys, order, 0, solid);
         for (int k = 0; k < solid; k++) Draw(items[order[k]]);
 
+        RenderProfiler.Mark(RenderPhase.Moving);
         // The sky goes after the solid scene so the depth test skips every pixel already covered.
-        litUniforms[0].SetSky(settings, sunDirection, sunColor);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(meshes.Get(skyDome)[0], skyMaterial, ViewProjection.ToColumnMajor(Matrix4x4.CreateScale(MathF.Min(far, 1000f)) * Matrix4x4.CreateTranslation(eye)));
+        skyDrawer.Begin(viewProjection);
+        litUniforms[0].SetSky(settings, sunDirection, sunColor);
+        skyDrawer.SetTransform(Matrix4x4.CreateScale(MathF.Min(far, 1000f)) * Matrix4x4.CreateTranslation(eye));
+        MeshDrawer.Draw(meshes.Get(skyDome));
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableColorBlend();
 
         int clear = 0;
         for (int i = 0; i < count; i++)
@@ -354,10 +439,12 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
         if (clear > 0)
         {
             Array.Sort(keys, order, 0, clear);
+            BeginLit(shadowBits, viewProjection);
             for (int k = 0; k < clear; k++) Draw(items[order[k]]);
         }
 
-        Rlgl.DrawRenderBatchActive();
+        MeshDrawer.End();
+        BindShadowMaps(0, 0);
         Rlgl.SetCullFace(RlCullBack);
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(savedProjection);
@@ -365,12 +452,98 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
         for (int i = 0; i < count; i++) items[i] = default;
     }
 
+    private void BeginLit(int variant, Matrix4x4 viewProjection)
+    {
+        lit = variant;
+        litDrawers[variant].Begin(viewProjection);
+        // Look uniforms belong to each shader program, so the cache starts afresh.
+        lastSpecular = -1f;
+    }
+
+    // Redraws, with the moving-object map, the parts of visible chunks that moving casters can shadow, inside the
+    // window rectangle their shadows can reach. The same vertices through the same vertex shader give the same depths,
+    // so the depth test passes exactly where the first drawing won.
+    private void DrawMovingShadowReceivers(int visible, Matrix4x4 viewProjection, Vector3 sunDirection)
+    {
+        ShadowMap map = dynamicMap!;
+        Matrix4x4 light = map.ViewProjection;
+        float margin = 8f / map.Size;
+        float floor = float.PositiveInfinity;
+        IReadOnlyList<StaticChunk> chunks = batcher.Chunks;
+        int receivers = 0;
+        for (int k = 0; k < visible; k++)
+        {
+            StaticChunk c = chunks[chunkOrder[k]];
+            if (!movingReach.Reaches(c.Bounds, light, margin)) continue;
+            foreach (ChunkMember m in c.Members)
+            {
+                if (movingReach.Reaches(m.Bounds, light, margin)) floor = MathF.Min(floor, m.Bounds.Min.Y);
+            }
+        }
+
+        if (float.IsInfinity(floor)) return;
+        int width = Math.Max(1, window.Width), height = Math.Max(1, window.Height);
+        movingReach.ScreenRectangle(light, margin, sunDirection, floor, viewProjection, width, height, out int x, out int y, out int w, out int h);
+        if (w <= 0 || h <= 0) return;
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        Rlgl.DisableDepthMask();
+        MeshDrawer drawer = litDrawers[lit];
+        drawer.SetIdentity();
+        for (int k = 0; k < visible; k++)
+        {
+            StaticChunk c = chunks[chunkOrder[k]];
+            if (!movingReach.Reaches(c.Bounds, light, margin)) continue;
+            RlMesh[] parts = meshes.Get(c.Mesh);
+            if (parts.Length != 1 || parts[0].VaoId == 0) continue;
+            SetLook(GameColor.White, c.Emission, c.Specular);
+            foreach (ChunkMember m in c.Members)
+            {
+                if (!movingReach.Reaches(m.Bounds, light, margin)) continue;
+                MeshDrawer.DrawRange(parts[0], m.IndexStart, m.IndexCount);
+                receivers++;
+            }
+        }
+
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableScissorTest();
+        Stats.DrawCalls += receivers;
+        Stats.ShadowReceiverDraws = receivers;
+    }
+
+    // Visible chunks nearest first, so the depth test rejects hidden pixels before they are shaded. A chunk much
+    // larger than its cell holds something spanning the city (the ground): it lies behind nearly everything, so it
+    // is drawn after the chunks around it.
+    private int SortChunks(Frustum frustum, Vector3 eye, float drawDistance)
+    {
+        IReadOnlyList<StaticChunk> chunks = batcher.Chunks;
+        if (chunkOrder.Length < chunks.Count)
+        {
+            chunkOrder = new int[chunks.Count * 2];
+            chunkKeys = new float[chunks.Count * 2];
+        }
+
+        int n = 0;
+        for (int i = 0; i < chunks.Count; i++)
+        {
+            StaticChunk c = chunks[i];
+            float d = DistanceTo(c.Bounds, eye);
+            if (d > drawDistance || !frustum.Intersects(c.Bounds)) continue;
+            Vector3 size = c.Bounds.Size;
+            chunkKeys[n] = d + MathF.Max(0f, MathF.Max(size.X, size.Z) - batcher.CellSize);
+            chunkOrder[n++] = i;
+        }
+
+        Array.Sort(chunkKeys, chunkOrder, 0, n);
+        return n;
+    }
+
     private int CollectDynamic(Frustum frustum, Vector3 eye, float drawDistance)
     {
         int count = 0;
-        for (int i = 0; i < dynamic.Count; i++)
+        for (int i = 0; i < unbatched.Count; i++)
         {
-            MeshRenderer r = dynamic[i];
+            MeshRenderer r = unbatched[i];
             GameMesh mesh = r.Mesh!;
             Matrix4x4 world = Interpolation.WorldMatrix(r.Transform);
             Bounds b = mesh.Bounds.Transformed(world);
@@ -400,15 +573,16 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
     private void Draw(in DrawItem item)
     {
         Rendering.Material? m = item.Material;
+        litDrawers[lit].SetTransform(item.World);
         SetLook(m?.Color ?? GameColor.White, m?.Emission ?? GameColor.Black, m?.Specular ?? 0f);
-        Raylib.DrawMesh(item.Mesh, litMaterials[lit], ViewProjection.ToColumnMajor(item.World));
+        MeshDrawer.Draw(item.Mesh);
         Stats.DrawCalls++;
         Stats.Triangles += item.Triangles;
     }
 
     private unsafe void SetLook(GameColor color, GameColor emission, float specular)
     {
-        litMaterials[lit].Maps[0].Color = ToRl(color);
+        litDrawers[lit].SetColour(color);
         if (emission != lastEmission || specular != lastSpecular)
         {
             litUniforms[lit].SetLook(emission, specular);
@@ -465,12 +639,14 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
         private readonly int ambientGround = Raylib.GetShaderLocation(lit, "ambientGround");
         private readonly int cameraPosition = Raylib.GetShaderLocation(lit, "cameraPosition");
         private readonly int fogColor = Raylib.GetShaderLocation(lit, "fogColor");
-        private readonly int fogDensity = Raylib.GetShaderLocation(lit, "fogDensity");
+        private readonly int fogScale = Raylib.GetShaderLocation(lit, "fogScale");
         private readonly int lightStatic = Raylib.GetShaderLocation(lit, "lightStatic");
         private readonly int lightDynamic = Raylib.GetShaderLocation(lit, "lightDynamic");
         private readonly int normalOffset = Raylib.GetShaderLocation(lit, "normalOffset");
-        private readonly int shadowParams = Raylib.GetShaderLocation(lit, "shadowParams");
+        private readonly int shadowStrength = Raylib.GetShaderLocation(lit, "shadowStrength");
         private readonly int depthBias = Raylib.GetShaderLocation(lit, "depthBias");
+        private readonly int staticSampler = Raylib.GetShaderLocation(lit, "texture1");
+        private readonly int movingSampler = Raylib.GetShaderLocation(lit, "texture2");
         private readonly int skyTop = Raylib.GetShaderLocation(sky, "skyTop");
         private readonly int skyHorizon = Raylib.GetShaderLocation(sky, "skyHorizon");
         private readonly int skyGround = Raylib.GetShaderLocation(sky, "skyGround");
@@ -488,7 +664,7 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
             Raylib.SetShaderValue(sky, skySunDisc, s.SunDisc ? 1f : 0f, ShaderUniformDataType.Float);
         }
 
-        public void SetFrame(RenderSettings s, Light? sun, Vector3 sunDir, Vector3 sunCol, Vector3 eye, ShadowMap? st, ShadowMap? dy, bool soft)
+        public void SetFrame(RenderSettings s, Light? sun, Vector3 sunDir, Vector3 sunCol, Vector3 eye, ShadowMap? st, ShadowMap? dy)
         {
             Raylib.SetShaderValue(lit, sunDirection, sunDir, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(lit, sunColor, sunCol, ShaderUniformDataType.Vec3);
@@ -496,21 +672,23 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
             Raylib.SetShaderValue(lit, ambientGround, Rgb(s.AmbientGroundColor), ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(lit, cameraPosition, eye, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(lit, fogColor, Rgb(s.FogColor), ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(lit, fogDensity, s.Fog ? Math.Max(0f, s.FogDensity) : 0f, ShaderUniformDataType.Float);
+            float density = s.Fog ? Math.Max(0f, s.FogDensity) : 0f;
+            Raylib.SetShaderValue(lit, fogScale, 1.442695f * density * density, ShaderUniformDataType.Float);
             Raylib.SetShaderValueMatrix(lit, lightStatic, ViewProjection.ToColumnMajor(st?.ViewProjection ?? Matrix4x4.Identity));
             Raylib.SetShaderValueMatrix(lit, lightDynamic, ViewProjection.ToColumnMajor(dy?.ViewProjection ?? Matrix4x4.Identity));
             float sTexel = st?.TexelMetres ?? 1f, dTexel = dy?.TexelMetres ?? 1f;
             Raylib.SetShaderValue(lit, normalOffset, new Vector2(sTexel * 1.5f, dTexel * 1.5f), ShaderUniformDataType.Vec2);
             // Depth bias of about one texel's worth of metres, in the map's 0..1 depth units.
             Raylib.SetShaderValue(lit, depthBias, new Vector2(sTexel * 1.0f / (st?.DepthRange ?? 1f), dTexel * 1.0f / (dy?.DepthRange ?? 1f)), ShaderUniformDataType.Vec2);
-            var p = new Vector4(st != null ? 1f : 0f, dy != null ? 1f : 0f, Math.Clamp(sun?.ShadowStrength ?? 0f, 0f, 1f), soft ? 1f : 0f);
-            Raylib.SetShaderValue(lit, shadowParams, p, ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(lit, shadowStrength, Math.Clamp(sun?.ShadowStrength ?? 0f, 0f, 1f), ShaderUniformDataType.Float);
+            if (staticSampler >= 0) Raylib.SetShaderValue(lit, staticSampler, 1, ShaderUniformDataType.Int);
+            if (movingSampler >= 0) Raylib.SetShaderValue(lit, movingSampler, 2, ShaderUniformDataType.Int);
         }
 
-        public void SetLook(GameColor e, float spec)
+        public void SetLook(GameColor e, float specularAmount)
         {
             Raylib.SetShaderValue(lit, emission, Rgb(e), ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(lit, specular, spec, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(lit, specular, specularAmount, ShaderUniformDataType.Float);
         }
     }
 }

@@ -45,6 +45,33 @@ public class StaticBatcherTests
     }
 
     [Fact]
+    public void ChunkMembers_HoldEachRenderersOwnTriangles()
+    {
+        using Engine engine = RenderTestEngine.Create();
+        var grey = new Material(Color.Gray);
+        var glow = new Material(Color.White) { Emission = Color.Yellow };
+        Place(engine, MeshBuilder.Box(Vector3.One), grey, new Vector3(1, 0, 1));
+        Place(engine, MeshBuilder.Sphere(0.5f), grey, new Vector3(5, 0, 1));
+        Place(engine, MeshBuilder.Box(new Vector3(2, 1, 1)), glow, new Vector3(9, 0, 1));
+        engine.FlushCreation();
+        var batcher = new StaticBatcher();
+        batcher.Update(RenderWorld.Of(engine).Renderers, []);
+
+        foreach (StaticChunk chunk in batcher.Chunks)
+        {
+            Assert.Equal(chunk.Mesh.Indices.Length, chunk.Members.Sum(m => m.IndexCount));
+            foreach (ChunkMember m in chunk.Members)
+            {
+                for (int i = m.IndexStart; i < m.IndexStart + m.IndexCount; i++)
+                {
+                    Vector3 p = chunk.Mesh.Positions[chunk.Mesh.Indices[i]];
+                    Assert.Equal(p, Vector3.Clamp(p, m.Bounds.Min, m.Bounds.Max));
+                }
+            }
+        }
+    }
+
+    [Fact]
     public void RecolouredOrMovedStaticRenderer_LeavesItsChunk_SharedOthersStay()
     {
         using Engine engine = RenderTestEngine.Create();

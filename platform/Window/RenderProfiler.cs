@@ -1,0 +1,49 @@
+using System.Diagnostics;
+using WheelieCity.Platform.Logging;
+
+namespace WheelieCity.Platform.Window;
+
+/// <summary>
+/// Milliseconds per frame phase, averaged over the run and logged at exit; compiled in only with
+/// -p:RenderProfile=true. The software renderer draws a frame only when it is presented, so by default a phase shows
+/// the main thread's cost of issuing it; with RENDER_PROFILE_FINISH=1 each phase waits for its pixels (the total
+/// then grows, since issuing and drawing no longer overlap, but the shares show where drawing time goes).
+/// </summary>
+internal static class RenderProfiler
+{
+    private static readonly double[] Totals = new double[Enum.GetValues<RenderPhase>().Length];
+    private static readonly bool FinishEachPhase = Environment.GetEnvironmentVariable("RENDER_PROFILE_FINISH") == "1";
+    private static long last;
+    private static int frames;
+
+    [Conditional("RENDER_PROFILE")]
+    public static void BeginFrame()
+    {
+        frames++;
+        last = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>Charges the time since the previous mark to <paramref name="phase"/>, which just ended.</summary>
+    [Conditional("RENDER_PROFILE")]
+    public static void Mark(RenderPhase phase)
+    {
+        if (FinishEachPhase)
+        {
+            Raylib_cs.Rlgl.DrawRenderBatchActive();
+            GlDirect.Finish();
+        }
+
+        long now = Stopwatch.GetTimestamp();
+        Totals[(int)phase] += (now - last) * 1000.0 / Stopwatch.Frequency;
+        last = now;
+    }
+
+    [Conditional("RENDER_PROFILE")]
+    public static void Report(Logger log)
+    {
+        if (frames == 0) return;
+        var parts = new List<string>();
+        foreach (RenderPhase p in Enum.GetValues<RenderPhase>()) parts.Add($"{p} {Totals[(int)p] / frames:0.00}");
+        log.Info($"Render phases over {frames} frames (ms each): {string.Join(", ", parts)}.");
+    }
+}
