@@ -370,7 +370,6 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
             SetLook(GameColor.White, c.Emission, c.Specular);
             Stats.DrawCalls += DrawFacingEye(c, meshes.Get(c.Mesh), eye);
             if (k < visible - 1 && (k + 1) * ChunkBatches / visible != k * ChunkBatches / visible) GlDirect.Flush();
-            Stats.Triangles += c.Mesh.TriangleCount;
         }
 
         if (useDynamic)
@@ -453,10 +452,15 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
     }
 
     // Draws the chunk's facing groups that can face the eye, joining neighbouring runs into one draw.
-    private static int DrawFacingEye(StaticChunk c, RlMesh[] parts, Vector3 eye)
+    private int DrawFacingEye(StaticChunk c, RlMesh[] parts, Vector3 eye)
     {
-        if (parts.Length != 1 || parts[0].VaoId == 0) return MeshDrawer.Draw(parts);
-        int draws = 0, start = 0, count = 0;
+        if (parts.Length != 1 || parts[0].VaoId == 0)
+        {
+            Stats.Triangles += c.Mesh.TriangleCount;
+            return MeshDrawer.Draw(parts);
+        }
+
+        int draws = 0, start = 0, count = 0, sent = 0;
         for (int g = 0; g < Facing.Count; g++)
         {
             FacingRun f = c.Facings[g];
@@ -475,6 +479,7 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
 
             if (count == 0) start = f.Range.Start;
             count += f.Range.Count;
+            sent += f.Range.Count;
         }
 
         if (count > 0)
@@ -483,6 +488,7 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
             draws++;
         }
 
+        Stats.Triangles += sent / 3;
         return draws;
     }
 
