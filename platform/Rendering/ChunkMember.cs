@@ -1,4 +1,7 @@
 namespace WheelieCity.Platform.Rendering;
 
-/// <summary>One renderer's part of a static chunk: its world box and the run of the chunk's indices it became.</summary>
-internal readonly record struct ChunkMember(Bounds Bounds, int IndexStart, int IndexCount);
+/// <summary>
+/// One renderer's part of a static chunk: its world box, and the runs of the chunk's indices it became, one per
+/// <see cref="Facing"/> group (empty where it has no triangles facing that way).
+/// </summary>
+internal readonly record struct ChunkMember(Bounds Bounds, IndexRun[] Runs);

@@ -153,7 +153,7 @@ internal sealed class StaticBatcher
 
     private List<StaticChunk> BuildCell(List<MeshRenderer> members)
     {
-        var groups = new Dictionary<(Color Emission, float Specular, bool Shadows), (MeshBuilder Builder, List<ChunkMember> Members)>();
+        var groups = new Dictionary<(Color Emission, float Specular, bool Shadows), (MeshBuilder Builder, List<(Bounds Bounds, IndexRun Run)> Members)>();
         foreach (MeshRenderer r in members)
         {
             Mesh mesh = r.Mesh!;
@@ -163,20 +163,25 @@ internal sealed class StaticBatcher
             {
                 Material? m = r.DrawMaterial(s);
                 var key = (m?.Emission ?? Color.Black, m?.Specular ?? 0f, r.CastShadows);
-                if (!groups.TryGetValue(key, out (MeshBuilder Builder, List<ChunkMember> Members) g)) groups[key] = g = (new MeshBuilder(), []);
+                if (!groups.TryGetValue(key, out (MeshBuilder Builder, List<(Bounds Bounds, IndexRun Run)> Members) g)) groups[key] = g = (new MeshBuilder(), []);
                 g.Builder.Transform = world;
                 g.Builder.Color = m?.Color ?? Color.White;
                 int start = g.Builder.IndexCount;
                 g.Builder.AddMeshRange(mesh, mesh.SubMeshes[s], remap);
-                if (g.Builder.IndexCount > start) g.Members.Add(new ChunkMember(bounds, start, g.Builder.IndexCount - start));
+                if (g.Builder.IndexCount > start) g.Members.Add((bounds, new IndexRun(start, g.Builder.IndexCount - start)));
             }
         }
 
         var result = new List<StaticChunk>(groups.Count);
-        foreach (KeyValuePair<(Color Emission, float Specular, bool Shadows), (MeshBuilder Builder, List<ChunkMember> Members)> kv in groups)
+        foreach (KeyValuePair<(Color Emission, float Specular, bool Shadows), (MeshBuilder Builder, List<(Bounds Bounds, IndexRun Run)> Members)> kv in groups)
         {
-            Mesh merged = kv.Value.Builder.ToMesh("Static chunk");
-            if (merged.VertexCount == 0) continue;
+            Mesh built = kv.Value.Builder.ToMesh("Static chunk");
+            if (built.VertexCount == 0) continue;
+            List<(Bounds Bounds, IndexRun Run)> parts = kv.Value.Members;
+            (int[] indices, FacingRun[] facings, IndexRun[][] runs) = Facing.Sort(built.Positions, built.Indices, parts.ConvertAll(p => p.Run));
+            var merged = new Mesh(built.Positions, built.Normals, built.Colors, indices, null, "Static chunk");
+            var chunkMembers = new ChunkMember[parts.Count];
+            for (int i = 0; i < chunkMembers.Length; i++) chunkMembers[i] = new ChunkMember(parts[i].Bounds, runs[i]);
             result.Add(new StaticChunk
             {
                 Mesh = merged,
@@ -184,7 +189,8 @@ internal sealed class StaticBatcher
                 Emission = kv.Key.Emission,
                 Specular = kv.Key.Specular,
                 CastShadows = kv.Key.Shadows,
-                Members = [.. kv.Value.Members],
+                Members = chunkMembers,
+                Facings = facings,
             });
         }
 

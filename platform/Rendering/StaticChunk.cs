@@ -15,8 +15,11 @@ internal sealed class StaticChunk
 
     public required bool CastShadows { get; init; }
 
-    /// <summary>Each merged renderer's sub-mesh: its world box and its run of the chunk's indices.</summary>
+    /// <summary>Each merged renderer's sub-mesh: its world box and its runs of the chunk's indices.</summary>
     public required ChunkMember[] Members { get; init; }
+
+    /// <summary>The chunk's triangles by the way they face, one run per <see cref="Facing"/> group, in index order.</summary>
+    public required FacingRun[] Facings { get; init; }
 
     /// <summary>How many renderer sub-meshes were merged.</summary>
     public int PartCount => Members.Length;

@@ -368,16 +368,15 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
             StaticChunk c = chunks[chunkOrder[k]];
             drawer.SetIdentity();
             SetLook(GameColor.White, c.Emission, c.Specular);
-            Stats.DrawCalls += MeshDrawer.Draw(meshes.Get(c.Mesh));
+            Stats.DrawCalls += DrawFacingEye(c, meshes.Get(c.Mesh), eye);
             if (k < visible - 1 && (k + 1) * ChunkBatches / visible != k * ChunkBatches / visible) GlDirect.Flush();
-            Stats.Triangles += c.Mesh.TriangleCount;
         }
 
         if (useDynamic)
         {
             BeginLit(cityVariant | MovingBit, viewProjection);
             litUniforms[lit].SetFrame(settings, sun, sunDirection, sunColor, eye, useStatic ? staticMap! : null, dynamicMap!);
-            DrawMovingShadowReceivers(visible, viewProjection, sunDirection);
+            DrawMovingShadowReceivers(visible, viewProjection, sunDirection, eye);
         }
 
         RenderProfiler.Mark(RenderPhase.Chunks);
@@ -452,6 +451,47 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
         for (int i = 0; i < count; i++) items[i] = default;
     }
 
+    // Draws the chunk's facing groups that can face the eye, joining neighbouring runs into one draw.
+    private int DrawFacingEye(StaticChunk c, RlMesh[] parts, Vector3 eye)
+    {
+        if (parts.Length != 1 || parts[0].VaoId == 0)
+        {
+            Stats.Triangles += c.Mesh.TriangleCount;
+            return MeshDrawer.Draw(parts);
+        }
+
+        int draws = 0, start = 0, count = 0, sent = 0;
+        for (int g = 0; g < Facing.Count; g++)
+        {
+            FacingRun f = c.Facings[g];
+            if (f.Range.Count == 0) continue;
+            if (Facing.FacesAway(g, f, eye))
+            {
+                if (count > 0)
+                {
+                    MeshDrawer.DrawRange(parts[0], start, count);
+                    draws++;
+                }
+
+                count = 0;
+                continue;
+            }
+
+            if (count == 0) start = f.Range.Start;
+            count += f.Range.Count;
+            sent += f.Range.Count;
+        }
+
+        if (count > 0)
+        {
+            MeshDrawer.DrawRange(parts[0], start, count);
+            draws++;
+        }
+
+        Stats.Triangles += sent / 3;
+        return draws;
+    }
+
     private void BeginLit(int variant, Matrix4x4 viewProjection)
     {
         lit = variant;
@@ -463,7 +503,7 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
     // Redraws, with the moving-object map, the parts of visible chunks that moving casters can shadow, inside the
     // window rectangle their shadows can reach. The same vertices through the same vertex shader give the same depths,
     // so the depth test passes exactly where the first drawing won.
-    private void DrawMovingShadowReceivers(int visible, Matrix4x4 viewProjection, Vector3 sunDirection)
+    private void DrawMovingShadowReceivers(int visible, Matrix4x4 viewProjection, Vector3 sunDirection, Vector3 eye)
     {
         ShadowMap map = dynamicMap!;
         Matrix4x4 light = map.ViewProjection;
@@ -500,8 +540,13 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
             foreach (ChunkMember m in c.Members)
             {
                 if (!movingReach.Reaches(m.Bounds, light, margin)) continue;
-                MeshDrawer.DrawRange(parts[0], m.IndexStart, m.IndexCount);
-                receivers++;
+                for (int g = 0; g < Facing.Count; g++)
+                {
+                    IndexRun run = m.Runs[g];
+                    if (run.Count == 0 || Facing.FacesAway(g, c.Facings[g], eye)) continue;
+                    MeshDrawer.DrawRange(parts[0], run.Start, run.Count);
+                    receivers++;
+                }
             }
         }
 

@@ -59,16 +59,62 @@ public class StaticBatcherTests
 
         foreach (StaticChunk chunk in batcher.Chunks)
         {
-            Assert.Equal(chunk.Mesh.Indices.Length, chunk.Members.Sum(m => m.IndexCount));
+            var covered = new bool[chunk.Mesh.Indices.Length];
             foreach (ChunkMember m in chunk.Members)
             {
-                for (int i = m.IndexStart; i < m.IndexStart + m.IndexCount; i++)
+                for (int g = 0; g < Facing.Count; g++)
                 {
-                    Vector3 p = chunk.Mesh.Positions[chunk.Mesh.Indices[i]];
-                    Assert.Equal(p, Vector3.Clamp(p, m.Bounds.Min, m.Bounds.Max));
+                    IndexRun run = m.Runs[g];
+                    Assert.InRange(run.Start, chunk.Facings[g].Range.Start, chunk.Facings[g].Range.Start + chunk.Facings[g].Range.Count - run.Count);
+                    for (int i = run.Start; i < run.Start + run.Count; i++)
+                    {
+                        Vector3 p = chunk.Mesh.Positions[chunk.Mesh.Indices[i]];
+                        Assert.Equal(p, Vector3.Clamp(p, m.Bounds.Min, m.Bounds.Max));
+                        Assert.False(covered[i]);
+                        covered[i] = true;
+                    }
                 }
             }
+
+            Assert.All(covered, Assert.True);
         }
+    }
+
+    // From anywhere outside, nothing a chunk would show faces a group left out for facing away.
+    [Theory]
+    [InlineData(30f, 2f, -40f)]
+    [InlineData(-20f, 1.5f, 5f)]
+    [InlineData(3f, 60f, 3f)]
+    [InlineData(2.5f, 0.5f, 30f)]
+    [InlineData(5f, -3f, 5f)]
+    public void FacingGroupsLeftOut_HoldOnlyTrianglesFacingAway(float x, float y, float z)
+    {
+        using Engine engine = RenderTestEngine.Create();
+        var grey = new Material(Color.Gray);
+        MeshRenderer pane = Place(engine, MeshBuilder.Plane(2f, 3f), grey, new Vector3(4, 1, 6));
+        pane.Transform.EulerAngles = new Vector3(90f, 30f, 0f);
+        Place(engine, MeshBuilder.Box(new Vector3(4, 10, 6)), grey, new Vector3(5, 5, 5));
+        Place(engine, MeshBuilder.Box(new Vector3(8, 0.2f, 30)), grey, new Vector3(5, 0.1f, 10));
+        Place(engine, MeshBuilder.Sphere(1f), grey, new Vector3(1, 3, 1));
+        Place(engine, MeshBuilder.Cylinder(0.3f, 6f), grey, new Vector3(9, 3, 2));
+        engine.FlushCreation();
+        var batcher = new StaticBatcher();
+        batcher.Update(RenderWorld.Of(engine).Renderers, []);
+        var eye = new Vector3(x, y, z);
+
+        StaticChunk chunk = Assert.Single(batcher.Chunks);
+        for (int g = 0; g < Facing.Count; g++)
+        {
+            FacingRun f = chunk.Facings[g];
+            if (!Facing.FacesAway(g, f, eye)) continue;
+            for (int i = f.Range.Start; i < f.Range.Start + f.Range.Count; i += 3)
+            {
+                Vector3 a = chunk.Mesh.Positions[chunk.Mesh.Indices[i]], b = chunk.Mesh.Positions[chunk.Mesh.Indices[i + 1]], c = chunk.Mesh.Positions[chunk.Mesh.Indices[i + 2]];
+                Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), eye - a) <= 1e-4f, $"group {g} left out a triangle facing the eye");
+            }
+        }
+
+        Assert.True(Enumerable.Range(0, Facing.Count).Count(g => chunk.Facings[g].Range.Count > 0 && Facing.FacesAway(g, chunk.Facings[g], eye)) >= 2);
     }
 
     [Fact]
