@@ -304,6 +304,10 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
 
         if (moving)
         {
+            // Moving objects are closed shapes: from the sun their back faces lie behind their front ones, so only the
+            // front ones are drawn (the rarely drawn static map keeps both, for open panes and walls).
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(RlCullFront);
             if (movingBatch.CasterIndexCount > 0)
             {
                 depthDrawer.SetIdentity();
@@ -324,6 +328,7 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
 
         MeshDrawer.End();
         Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(RlCullBack);
         ShadowMap.End();
         Stats.ShadowDrawCalls += drawn;
         return drawn;
@@ -386,8 +391,10 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
             BeginLit(CityBit | shadowBits, viewProjection);
             litUniforms[lit].SetFrame(settings, sun, sunDirection, sunColor, eye, useStatic ? staticMap! : null, useDynamic ? dynamicMap! : null);
             litDrawers[lit].SetIdentity();
-            foreach (MovingRun run in movingBatch.Runs)
+            IReadOnlyList<MovingRun> runs = movingBatch.Runs;
+            for (int i = 0; i < runs.Count; i++)
             {
+                MovingRun run = runs[i];
                 SetLook(GameColor.White, run.Emission, run.Specular);
                 MeshDrawer.DrawRange(movingBatchMesh.Part, run.IndexStart, run.IndexCount);
                 Stats.DrawCalls++;
