@@ -5,16 +5,16 @@ using WheelieCity.Platform.Core;
 using WheelieCity.Platform.Rendering;
 using GameColor = WheelieCity.Platform.Maths.Color;
 using GameMesh = WheelieCity.Platform.Rendering.Mesh;
-using RlMaterial = Raylib_cs.Material;
 using RlMesh = Raylib_cs.Mesh;
 
 namespace WheelieCity.Platform.Window;
 
 /// <summary>
 /// Draws each frame into the window: the sky, the scene from <see cref="Camera.Main"/> lit by the sun with shadow
-/// mapping and fog, then the registered 2D overlays. Static geometry is merged into chunks. Shadows come from two maps:
-/// one of static geometry only around the camera, redrawn when the city changes, the sun turns or the camera travels,
-/// and a small one of moving objects near the camera drawn every frame.
+/// mapping and fog, then the registered 2D overlays. Static geometry is merged into chunks; the opaque parts of moving
+/// objects are merged afresh each frame. Shadows come from two maps: one of static geometry only around the camera,
+/// redrawn when the city changes, the sun turns or the camera travels, and a small one of moving objects near the
+/// camera drawn every frame, looked up only where moving casters can reach. docs/engine.md says how a frame is drawn.
 /// Reach it with engine.GetService&lt;SceneRenderer&gt;().
 /// </summary>
 public sealed class SceneRenderer : IEngineSystem, IDisposable
@@ -41,15 +41,15 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
     private readonly Uniforms[] litUniforms = new Uniforms[8];
     private readonly Shader depthShader;
     private readonly Shader skyShader;
-    private int lit;
     private readonly MeshDrawer depthDrawer;
     private readonly MeshDrawer skyDrawer;
-    private ShadowMap? staticMap;
-    private ShadowMap? dynamicMap;
-    private ShadowReach movingReach = ShadowReach.Empty;
     private readonly MovingBatch movingBatch = new();
     private readonly MovingBatchMesh movingBatchMesh = new();
     private readonly List<MeshRenderer> unbatched = [];
+    private int lit;
+    private ShadowMap? staticMap;
+    private ShadowMap? dynamicMap;
+    private ShadowReach movingReach = ShadowReach.Empty;
     private bool movingBatchBuilt;
     private int mapQualityVersion = -1;
     private int staticMapBatchVersion = -1;
@@ -402,10 +402,15 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
             }
         }
 
-        BeginLit(shadowBits, viewProjection);
-        litUniforms[lit].SetFrame(settings, sun, sunDirection, sunColor, eye, useStatic ? staticMap! : null, useDynamic ? dynamicMap! : null);
+        // Whatever the batch could not take is drawn part by part: solid parts front to back (early depth rejection saves
+        // shading), then, after the sky, see-through ones back to front.
         int count = CollectDynamic(frustum, eye, drawDistance);
-        // Solid parts front to back (early depth rejection saves shading), then see-through ones back to front.
+        if (count > 0)
+        {
+            BeginLit(shadowBits, viewProjection);
+            litUniforms[lit].SetFrame(settings, sun, sunDirection, sunColor, eye, useStatic ? staticMap! : null, useDynamic ? dynamicMap! : null);
+        }
+
         int solid = 0;
         for (int i = 0; i < count; i++)
         {
