@@ -51,6 +51,8 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
     private ShadowMap? dynamicMap;
     private ShadowReach movingReach = ShadowReach.Empty;
     private bool movingBatchBuilt;
+    private readonly HashSet<GameMesh> pinnedChunks = [];
+    private int pinnedVersion = -1;
     private int mapQualityVersion = -1;
     private int staticMapBatchVersion = -1;
     private Vector3 staticMapCentre = new(float.NaN);
@@ -123,6 +125,7 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
         QualityPreset preset = quality.Current;
         Interpolation.BeginFrame();
         batcher.Update(world.Renderers, dynamic);
+        if (batcher.Version != pinnedVersion) PinChunks();
         Stats.StaticChunks = batcher.Chunks.Count;
         Stats.DynamicRenderers = dynamic.Count;
         Stats.DrawCalls = Stats.Triangles = Stats.ShadowDrawCalls = Stats.ShadowReceiverDraws = 0;
@@ -187,6 +190,24 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
         foreach (Shader shader in litShaders) Raylib.UnloadShader(shader);
         Raylib.UnloadShader(depthShader);
         Raylib.UnloadShader(skyShader);
+    }
+
+    // Every chunk's mesh goes to the GPU when the chunk is built and stays there: uploading while riding would stall
+    // the frame that first sees it (and allocate).
+    private void PinChunks()
+    {
+        IReadOnlyList<StaticChunk> chunks = batcher.Chunks;
+        var current = new HashSet<GameMesh>();
+        for (int i = 0; i < chunks.Count; i++) current.Add(chunks[i].Mesh);
+        foreach (GameMesh m in pinnedChunks)
+        {
+            if (!current.Contains(m)) meshes.Unpin(m);
+        }
+
+        foreach (GameMesh m in current) meshes.Pin(m);
+        pinnedChunks.Clear();
+        pinnedChunks.UnionWith(current);
+        pinnedVersion = batcher.Version;
     }
 
     private static Vector3 SafeDirection(Vector3 d) => d.LengthSquared() > 1e-8f ? Vector3.Normalize(d) : -Vector3.UnitY;
