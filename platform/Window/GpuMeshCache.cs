@@ -7,7 +7,7 @@ namespace WheelieCity.Platform.Window;
 
 /// <summary>
 /// Uploads game meshes to the GPU, one raylib mesh per sub-mesh, again whenever a mesh's version changes; meshes not
-/// drawn for a while (a finished scene, a rebuilt chunk) are released.
+/// drawn for a while (a finished scene, a rebuilt chunk) are released, unless pinned.
 /// </summary>
 internal sealed class GpuMeshCache : IDisposable
 {
@@ -39,6 +39,22 @@ internal sealed class GpuMeshCache : IDisposable
         return e.Parts;
     }
 
+    /// <summary>
+    /// Uploads <paramref name="mesh"/> now and keeps it however long it goes undrawn, until unpinned: the city's chunks,
+    /// so that turning a corner never waits for an upload.
+    /// </summary>
+    public void Pin(GameMesh mesh)
+    {
+        Get(mesh);
+        entries[mesh].Pinned = true;
+    }
+
+    /// <summary>Lets <paramref name="mesh"/> be released again once it goes undrawn for a while.</summary>
+    public void Unpin(GameMesh mesh)
+    {
+        if (entries.TryGetValue(mesh, out Entry? e)) e.Pinned = false;
+    }
+
     /// <summary>Once per frame: releases meshes unused for a while.</summary>
     public void EndFrame()
     {
@@ -47,7 +63,7 @@ internal sealed class GpuMeshCache : IDisposable
         stale.Clear();
         foreach (KeyValuePair<GameMesh, Entry> kv in entries)
         {
-            if (frame - kv.Value.LastUsed > EvictAfterFrames) stale.Add(kv.Key);
+            if (!kv.Value.Pinned && frame - kv.Value.LastUsed > EvictAfterFrames) stale.Add(kv.Key);
         }
 
         foreach (GameMesh m in stale)
@@ -137,5 +153,6 @@ internal sealed class GpuMeshCache : IDisposable
         public RlMesh[] Parts = [];
         public int Version;
         public int LastUsed;
+        public bool Pinned;
     }
 }

@@ -5,16 +5,16 @@ using WheelieCity.Platform.Core;
 using WheelieCity.Platform.Rendering;
 using GameColor = WheelieCity.Platform.Maths.Color;
 using GameMesh = WheelieCity.Platform.Rendering.Mesh;
-using RlMaterial = Raylib_cs.Material;
 using RlMesh = Raylib_cs.Mesh;
 
 namespace WheelieCity.Platform.Window;
 
 /// <summary>
 /// Draws each frame into the window: the sky, the scene from <see cref="Camera.Main"/> lit by the sun with shadow
-/// mapping and fog, then the registered 2D overlays. Static geometry is merged into chunks. Shadows come from two maps:
-/// one of static geometry only around the camera, redrawn when the city changes, the sun turns or the camera travels,
-/// and a small one of moving objects near the camera drawn every frame.
+/// mapping and fog, then the registered 2D overlays. Static geometry is merged into chunks; the opaque parts of moving
+/// objects are merged afresh each frame. Shadows come from two maps: one of static geometry only around the camera,
+/// redrawn when the city changes, the sun turns or the camera travels, and a small one of moving objects near the
+/// camera drawn every frame, looked up only where moving casters can reach. docs/engine.md says how a frame is drawn.
 /// Reach it with engine.GetService&lt;SceneRenderer&gt;().
 /// </summary>
 public sealed class SceneRenderer : IEngineSystem, IDisposable
@@ -41,16 +41,18 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
     private readonly Uniforms[] litUniforms = new Uniforms[8];
     private readonly Shader depthShader;
     private readonly Shader skyShader;
-    private int lit;
     private readonly MeshDrawer depthDrawer;
     private readonly MeshDrawer skyDrawer;
-    private ShadowMap? staticMap;
-    private ShadowMap? dynamicMap;
-    private ShadowReach movingReach = ShadowReach.Empty;
     private readonly MovingBatch movingBatch = new();
     private readonly MovingBatchMesh movingBatchMesh = new();
     private readonly List<MeshRenderer> unbatched = [];
+    private int lit;
+    private ShadowMap? staticMap;
+    private ShadowMap? dynamicMap;
+    private ShadowReach movingReach = ShadowReach.Empty;
     private bool movingBatchBuilt;
+    private readonly HashSet<GameMesh> pinnedChunks = [];
+    private int pinnedVersion = -1;
     private int mapQualityVersion = -1;
     private int staticMapBatchVersion = -1;
     private Vector3 staticMapCentre = new(float.NaN);
@@ -123,6 +125,7 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
         QualityPreset preset = quality.Current;
         Interpolation.BeginFrame();
         batcher.Update(world.Renderers, dynamic);
+        if (batcher.Version != pinnedVersion) PinChunks();
         Stats.StaticChunks = batcher.Chunks.Count;
         Stats.DynamicRenderers = dynamic.Count;
         Stats.DrawCalls = Stats.Triangles = Stats.ShadowDrawCalls = Stats.ShadowReceiverDraws = 0;
@@ -187,6 +190,24 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
         foreach (Shader shader in litShaders) Raylib.UnloadShader(shader);
         Raylib.UnloadShader(depthShader);
         Raylib.UnloadShader(skyShader);
+    }
+
+    // Every chunk's mesh goes to the GPU when the chunk is built and stays there: uploading while riding would stall
+    // the frame that first sees it (and allocate).
+    private void PinChunks()
+    {
+        IReadOnlyList<StaticChunk> chunks = batcher.Chunks;
+        var current = new HashSet<GameMesh>();
+        for (int i = 0; i < chunks.Count; i++) current.Add(chunks[i].Mesh);
+        foreach (GameMesh m in pinnedChunks)
+        {
+            if (!current.Contains(m)) meshes.Unpin(m);
+        }
+
+        foreach (GameMesh m in current) meshes.Pin(m);
+        pinnedChunks.Clear();
+        pinnedChunks.UnionWith(current);
+        pinnedVersion = batcher.Version;
     }
 
     private static Vector3 SafeDirection(Vector3 d) => d.LengthSquared() > 1e-8f ? Vector3.Normalize(d) : -Vector3.UnitY;
@@ -304,6 +325,10 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
 
         if (moving)
         {
+            // Moving objects are closed shapes: from the sun their back faces lie behind their front ones, so only the
+            // front ones are drawn (the rarely drawn static map keeps both, for open panes and walls).
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(RlCullFront);
             if (movingBatch.CasterIndexCount > 0)
             {
                 depthDrawer.SetIdentity();
@@ -324,6 +349,7 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
 
         MeshDrawer.End();
         Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(RlCullBack);
         ShadowMap.End();
         Stats.ShadowDrawCalls += drawn;
         return drawn;
@@ -386,8 +412,10 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
             BeginLit(CityBit | shadowBits, viewProjection);
             litUniforms[lit].SetFrame(settings, sun, sunDirection, sunColor, eye, useStatic ? staticMap! : null, useDynamic ? dynamicMap! : null);
             litDrawers[lit].SetIdentity();
-            foreach (MovingRun run in movingBatch.Runs)
+            IReadOnlyList<MovingRun> runs = movingBatch.Runs;
+            for (int i = 0; i < runs.Count; i++)
             {
+                MovingRun run = runs[i];
                 SetLook(GameColor.White, run.Emission, run.Specular);
                 MeshDrawer.DrawRange(movingBatchMesh.Part, run.IndexStart, run.IndexCount);
                 Stats.DrawCalls++;
@@ -395,10 +423,15 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
             }
         }
 
-        BeginLit(shadowBits, viewProjection);
-        litUniforms[lit].SetFrame(settings, sun, sunDirection, sunColor, eye, useStatic ? staticMap! : null, useDynamic ? dynamicMap! : null);
+        // Whatever the batch could not take is drawn part by part: solid parts front to back (early depth rejection saves
+        // shading), then, after the sky, see-through ones back to front.
         int count = CollectDynamic(frustum, eye, drawDistance);
-        // Solid parts front to back (early depth rejection saves shading), then see-through ones back to front.
+        if (count > 0)
+        {
+            BeginLit(shadowBits, viewProjection);
+            litUniforms[lit].SetFrame(settings, sun, sunDirection, sunColor, eye, useStatic ? staticMap! : null, useDynamic ? dynamicMap! : null);
+        }
+
         int solid = 0;
         for (int i = 0; i < count; i++)
         {
