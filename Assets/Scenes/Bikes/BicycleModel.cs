@@ -10,7 +10,7 @@ namespace WheelieCity.Scenes.Bikes;
 /// </summary>
 internal static class BicycleModel
 {
-    public static void Build(Engine engine, BikeParts p)
+    public static void Build(Engine engine, BikeRig p)
     {
         BikeTuning t = p.Tuning;
         BikePaint m = p.Paint;
@@ -45,7 +45,7 @@ internal static class BicycleModel
         }
 
         frame.Disc(m.Metal, crank, 0.03f, 0.08f);
-        SceneObject model = engine.Create("Model", p.Body.Transform);
+        SceneObject model = engine.Create("Model", p.Root.Transform);
         frame.Build(model, "Bicycle frame");
 
         // Chainring, cranks and pedals turn with the Crank point.

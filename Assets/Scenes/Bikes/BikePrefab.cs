@@ -21,10 +21,8 @@ public static class BikePrefab
     public static SceneObject Build(Engine engine, BikeTuning t, Vector3 position, float yawDegrees)
     {
         float r = t.wheelRadius;
-        float rake = t.rakeDegrees * MathF.PI / 180f;
-        var steerAxis = new Vector3(0f, MathF.Cos(rake), -MathF.Sin(rake));
+        Vector3 steerAxis = BikeRig.SteerAxisOf(t);
         var frontAxle = new Vector3(0f, 0f, t.wheelBase);
-        Vector3 head = frontAxle + steerAxis * t.forkLength;
 
         SceneObject root = engine.Create(string.IsNullOrEmpty(t.name) ? "Bike" : t.name);
         root.Transform.Position = position + new Vector3(0f, r, 0f);
@@ -40,22 +38,19 @@ public static class BikePrefab
         body.Drag = t.linearDrag;
         body.AngularDrag = 1f;
 
-        SceneObject handles = engine.Create("Handles", root.Transform);
-        handles.Transform.LocalPosition = head;
-        SceneObject fVisual = engine.Create("FrontWheel", handles.Transform);
-        fVisual.Transform.LocalPosition = frontAxle - head;
-        SceneObject fSpin = engine.Create("Spin", fVisual.Transform);
-        SceneObject lowerFork = engine.Create("LowerFork", fVisual.Transform);
+        BikeRig rig = BikeRig.Create(engine, root, t);
+        SceneObject handles = rig.Handles;
+        SceneObject fVisual = rig.FrontWheelVisual;
 
         // Front: the wheel sits straight on the frame; its one joint is both the fork's sprung slider and the axle.
         var fTyre = new PhysicsMaterial("Front tyre");
-        SceneObject fWheel = Wheel(engine, "FrontPhysicsWheel", root.Transform, r, t.frontWheelMass, fTyre, body);
+        SceneObject fWheel = engine.Create("FrontPhysicsWheel", root.Transform);
         fWheel.Transform.LocalPosition = frontAxle;
+        Wheel(fWheel, r, t.frontWheelMass, fTyre, body);
         SceneObject fSusp = fWheel;
 
         // Rear: a swing arm hinged on the frame, the wheel hinged at its end.
-        SceneObject arm = engine.Create("RearSwingArm", root.Transform);
-        arm.Transform.LocalPosition = new Vector3(0f, 0f, t.swingArmLength);
+        SceneObject arm = rig.RearSwingArm;
         RigidBody armBody = arm.AddComponent<RigidBody>();
         armBody.Mass = t.swingArmMass;
         armBody.CenterOfMass = new Vector3(0f, 0f, -t.swingArmLength * 0.5f);
@@ -64,13 +59,10 @@ public static class BikePrefab
         pivot.ConnectedBody = body;
 
         var rTyre = new PhysicsMaterial("Rear tyre");
-        SceneObject rWheel = Wheel(engine, "RearPhysicsWheel", arm.Transform, r, t.rearWheelMass, rTyre, armBody);
-        rWheel.Transform.LocalPosition = new Vector3(0f, 0f, -t.swingArmLength);
-        SceneObject rVisual = engine.Create("RearWheel", rWheel.Transform);
-
-        SceneObject spring = engine.Create("RearSpring", root.Transform);
-        spring.Transform.LocalPosition = new Vector3(0f, 0.42f, t.swingArmLength * 0.45f);
-        spring.Transform.LocalScale = new Vector3(1f, 1.6f, 1f);
+        SceneObject rWheel = rig.RearAxle;
+        rWheel.Name = "RearPhysicsWheel";
+        Wheel(rWheel, r, t.rearWheelMass, rTyre, armBody);
+        SceneObject spring = rig.RearSpring;
 
         MotoController moto = root.AddComponent<MotoController>();
         MobileController mobile = root.AddComponent<MobileController>();
@@ -88,7 +80,7 @@ public static class BikePrefab
         susp.frontDamper = t.frontDamper;
         susp.rearSpring = t.rearSpring;
         susp.rearDamper = t.rearDamper;
-        susp.frontSuspensionMesh = lowerFork;
+        susp.frontSuspensionMesh = rig.LowerFork;
         susp.spring = spring;
 
         BikeParts parts = root.AddComponent<BikeParts>();
@@ -100,18 +92,25 @@ public static class BikePrefab
         parts.BodyBox = box;
         parts.Handles = handles;
         parts.FrontWheelVisual = fVisual;
-        parts.FrontWheelSpin = fSpin;
-        parts.RearWheelVisual = rVisual;
+        parts.FrontWheelSpin = rig.FrontWheelSpin;
+        parts.RearWheelVisual = rig.RearWheelVisual;
         parts.FrontPhysicsWheel = fWheel;
         parts.RearPhysicsWheel = rWheel;
         parts.FrontSuspension = fSusp;
         parts.RearSwingArm = arm;
-        parts.LowerFork = lowerFork;
+        parts.LowerFork = rig.LowerFork;
         parts.RearSpring = spring;
-        parts.Paint = new BikePaint(t.colours);
-        AttachPoints(engine, parts, t);
-        if (t.model == "bicycle") BicycleModel.Build(engine, parts);
-        else StreetBikeModel.Build(engine, parts);
+        parts.Paint = rig.Paint;
+        parts.Seat = rig.Seat;
+        parts.PegL = rig.PegL;
+        parts.PegR = rig.PegR;
+        parts.TailTrigger = rig.TailTrigger;
+        parts.Crank = rig.Crank;
+        parts.GripL = rig.GripL;
+        parts.GripR = rig.GripR;
+        parts.Throttle = rig.Throttle;
+        rig.Draw(engine);
+        parts.Mirrors = rig.Mirrors;
 
         // The bike's own colliders stay out of its ground rays.
         root.SetLayerRecursively(Layers.IgnoreRaycast);
@@ -154,9 +153,8 @@ public static class BikePrefab
         m.multiplier = t.multiplier;
     }
 
-    private static SceneObject Wheel(Engine engine, string name, Transform parent, float radius, float mass, PhysicsMaterial material, RigidBody carrier)
+    private static void Wheel(SceneObject w, float radius, float mass, PhysicsMaterial material, RigidBody carrier)
     {
-        SceneObject w = engine.Create(name, parent);
         SphereCollider sphere = w.AddComponent<SphereCollider>();
         sphere.Radius = radius;
         sphere.Material = material;
@@ -166,37 +164,6 @@ public static class BikePrefab
         ConfigurableJoint hinge = w.AddComponent<ConfigurableJoint>();
         hinge.ConnectedBody = carrier;
         hinge.AngularXMotion = JointMotion.Free;
-        return w;
-    }
-
-    private static void AttachPoints(Engine engine, BikeParts parts, BikeTuning t)
-    {
-        float lb = t.wheelBase;
-        Transform root = parts.Body.Transform;
-        bool bicycle = t.model == "bicycle";
-        parts.Seat = Point(engine, "Seat", root, bicycle ? new Vector3(0f, 0.62f, 0.2f * lb) : new Vector3(0f, 0.5f, 0.3f * lb));
-        float pegY = bicycle ? -0.06f : 0.03f;
-        float pegZ = bicycle ? 0.42f * lb : 0.4f * lb;
-        // On a bicycle the feet rest on the pedals, level at the crank's height until the crank turns.
-        parts.PegL = Point(engine, "PegL", root, new Vector3(bicycle ? -0.14f : -0.2f, pegY, pegZ));
-        parts.PegR = Point(engine, "PegR", root, new Vector3(bicycle ? 0.14f : 0.2f, pegY, pegZ));
-        parts.TailTrigger = Point(engine, "TailTrigger", root, bicycle ? new Vector3(0f, 0.42f, -0.22f) : new Vector3(0f, 0.36f, -0.4f));
-        if (bicycle) parts.Crank = Point(engine, "Crank", root, new Vector3(0f, 0.04f, pegZ));
-
-        // Grips sit on the bar, above and behind the steering head; they turn with the handlebar.
-        Transform bars = parts.Handles.Transform;
-        var barCentre = new Vector3(0f, 0.13f, -0.14f);
-        float half = bicycle ? 0.29f : 0.34f;
-        parts.GripL = Point(engine, "GripL", bars, barCentre + new Vector3(-half, 0f, 0f));
-        parts.GripR = Point(engine, "GripR", bars, barCentre + new Vector3(half, 0f, 0f));
-        parts.Throttle = Point(engine, "Throttle", bars, barCentre + new Vector3(half - 0.04f, 0f, 0f));
-    }
-
-    private static SceneObject Point(Engine engine, string name, Transform parent, Vector3 local)
-    {
-        SceneObject o = engine.Create(name, parent);
-        o.Transform.LocalPosition = local;
-        return o;
     }
 
     private static Curve CurveOf(float[][] points)

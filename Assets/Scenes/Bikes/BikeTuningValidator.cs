@@ -5,14 +5,13 @@ namespace WheelieCity.Scenes.Bikes;
 /// <summary>Range checks of one tuning record, so a bad value is reported by name instead of riding strangely.</summary>
 internal static class BikeTuningValidator
 {
-    private static readonly string[] Models = ["street", "bicycle"];
     private static readonly string[] PaintAreas = ["body", "frame", "handlebar", "tail", "wheels"];
 
     public static void Check(BikeTuning b, string at)
     {
         if (string.IsNullOrWhiteSpace(b.id)) Fail(at, "id", "is empty");
         if (string.IsNullOrWhiteSpace(b.name)) Fail(at, "name", "is empty");
-        if (Array.IndexOf(Models, b.model) < 0) Fail(at, "model", $"is \"{b.model}\"; expected one of {string.Join(", ", Models)}");
+        if (Array.IndexOf(BikeRig.Models, b.model) < 0) Fail(at, "model", $"is \"{b.model}\"; expected one of {string.Join(", ", BikeRig.Models)}");
         Positive(at, "bodyMass", b.bodyMass);
         Positive(at, "frontWheelMass", b.frontWheelMass);
         Positive(at, "rearWheelMass", b.rearWheelMass);

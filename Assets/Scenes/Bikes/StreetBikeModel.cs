@@ -10,7 +10,7 @@ namespace WheelieCity.Scenes.Bikes;
 /// </summary>
 internal static class StreetBikeModel
 {
-    public static void Build(Engine engine, BikeParts p)
+    public static void Build(Engine engine, BikeRig p)
     {
         BikeTuning t = p.Tuning;
         BikePaint m = p.Paint;
@@ -66,7 +66,7 @@ internal static class StreetBikeModel
             body.Bar(m.Metal, at, at + new Vector3(MathF.Sign(at.X) * 0.1f, 0f, 0f), 0.014f);
         }
 
-        SceneObject model = engine.Create("Model", p.Body.Transform);
+        SceneObject model = engine.Create("Model", p.Root.Transform);
         body.Build(model, "Street bike body");
 
         // Handlebar, upper fork, headlamp, clocks and mirrors turn with the steering.
