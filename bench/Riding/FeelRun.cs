@@ -7,15 +7,35 @@ using WheelieCity.Scenes.Bikes;
 namespace WheelieCity.Bench.Riding;
 
 /// <summary>
-/// Rides the first bike (or the one named) through the feel checks and prints the figures:
-/// <c>dotnet run -c Release --project bench -- feel [bike-id]</c>.
+/// Rides the first bike (or the one named, or all of them) through the feel checks and prints the figures:
+/// <c>dotnet run -c Release --project bench -- feel [bike-id|all] [bikes.json] [checks]</c>.
 /// </summary>
 public static class FeelRun
 {
     public static int Run(string[] args)
     {
         IReadOnlyList<BikeTuning> bikes = args.Length > 1 && File.Exists(args[1]) ? BikeCatalog.Load(args[1]) : BikeCatalog.BuiltIn;
-        BikeTuning bike = (args.Length > 0 ? BikeCatalog.Find(bikes, args[0]) ?? bikes[0] : bikes[0]).Clone();
+        string id = args.Length > 0 ? args[0] : bikes[0].id;
+        string only = args.Length > 2 ? args[2] : "";
+        if (id == "all")
+        {
+            foreach (BikeTuning b in bikes) RunOne(b.Clone(), only);
+            return 0;
+        }
+
+        BikeTuning? found = BikeCatalog.Find(bikes, id);
+        if (found == null)
+        {
+            Console.Error.WriteLine($"No bike \"{id}\"; the bikes are: {string.Join(", ", bikes.Select(b => b.id))} (or all).");
+            return 2;
+        }
+
+        RunOne(found.Clone(), only);
+        return 0;
+    }
+
+    private static void RunOne(BikeTuning bike, string only)
+    {
         // TUNE="rFriction=3,2.6;torque=90" overrides fields for tuning sessions.
         foreach (string pair in (Environment.GetEnvironmentVariable("TUNE") ?? "").Split(';', StringSplitOptions.RemoveEmptyEntries))
         {
@@ -26,7 +46,6 @@ public static class FeelRun
             prop.SetValue(bike, value);
         }
 
-        string only = args.Length > 2 ? args[2] : "";
         Console.WriteLine($"Bike: {bike.name}");
         if (Want(only, "accel")) Acceleration(bike);
         if (Want(only, "brake")) Braking(bike);
@@ -37,7 +56,6 @@ public static class FeelRun
         if (Want(only, "wheelie")) Wheelie(bike);
         if (Want(only, "loop")) LoopOut(bike);
         if (Want(only, "jump")) Jump(bike);
-        return 0;
     }
 
     private static bool Want(string only, string name) => only.Length == 0 || only.Contains(name, StringComparison.Ordinal);
@@ -194,14 +212,20 @@ public static class FeelRun
         Console.WriteLine($"rest: axle height {F(restHeight)} m, max roll {F(maxRoll)}, max pitch {F(maxPitch)}, walking-pace end speed {ride.Moto.speed}, final roll {F(ride.Roll)}");
     }
 
-    /// <summary>Gets to 50 km/h, pulls a wheelie and works the throttle around a target pitch.</summary>
+    /// <summary>
+    /// Gets to 50 km/h (or half the speed the gearbox spans on a slower bike), pulls a wheelie and works the throttle
+    /// around a target pitch.
+    /// </summary>
     private static void Wheelie(BikeTuning bike)
     {
+        // Each gear spans numOfGears m/s of body speed, so the gearbox ends at numOfGears² m/s.
+        float entry = MathF.Min(50f, bike.numOfGears * bike.numOfGears * bike.multiplier * 0.5f);
+        Console.WriteLine($"wheelies from {entry:0} km/h:");
         foreach (float targetPitch in new[] { 30f, 45f, 55f })
         {
             using var ride = new Ride(bike);
             ride.Hold(Key.UpArrow);
-            ride.Run(20f, r => r.Moto.speed < 50f);
+            ride.Run(20f, r => r.Moto.speed < entry);
             ride.Hold(Key.LeftShift);
             double start = ride.Time, upSince = -1, longest = 0, dormiu = 0, dormiuRun = 0;
             float maxPitch = 0f;

@@ -16,6 +16,17 @@ public sealed class BikeCatalogTests
         Assert.All(bikes, b => Assert.Equal(3.6f, b.multiplier));
     }
 
+    [Fact]
+    public void ShippedFile_ListsFiveBikes_EachWithItsOwnModelAndTuning()
+    {
+        IReadOnlyList<BikeTuning> bikes = BikeCatalog.Parse(Shipped, "bikes.json");
+        // The menu and saves rely on these slots: the first bike, and the bicycle second.
+        Assert.Equal(["street", "bicycle", "sport", "trail", "pit"], bikes.Select(b => b.id));
+        Assert.Equal(bikes.Count, bikes.Select(b => b.model).Distinct().Count());
+        Assert.Equal(bikes.Count, bikes.Select(b => (b.wheelBase, b.wheelRadius, b.torque, b.bodyMass, b.numOfGears)).Distinct().Count());
+        Assert.All(bikes, b => Assert.Equal(b.model == "bicycle", b.pedalled));
+    }
+
     [Theory]
     [InlineData("\"torque\": 100", "\"torque\": \"lots\"", "bikes[0].torque")]
     [InlineData("\"torque\": 100", "\"torqe\": 100", "torqe")]

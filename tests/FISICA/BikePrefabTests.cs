@@ -8,14 +8,16 @@ namespace WheelieCity.Tests.FISICA;
 
 public sealed class BikePrefabTests
 {
+    public static TheoryData<string> BikeIds => [.. BikeCatalog.BuiltIn.Select(b => b.id)];
+
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    public void EveryBike_KeepsItsCollidersOutOfItsOwnRays_AndStandsOnTheGround(int index)
+    [MemberData(nameof(BikeIds))]
+    public void EveryBike_KeepsItsCollidersOutOfItsOwnRays_AndSettlesUprightOnTheGround(string id)
     {
-        using var f = new BikeFixture(tune: t => Copy(BikeCatalog.BuiltIn[index], t));
+        using var f = new BikeFixture(tune: t => Copy(BikeCatalog.Find(BikeCatalog.BuiltIn, id)!, t));
         Assert.All(f.Root.GetComponentsInChildren<Collider>(), c => Assert.Equal(Layers.IgnoreRaycast, c.SceneObject.Layer));
         f.Tick(150);
+        Assert.True(Vector3.Dot(f.Root.Transform.Up, Vector3.UnitY) > MathF.Cos(3f * MathF.PI / 180f), $"{id} leans or pitches {f.Root.Transform.EulerAngles}");
         Assert.True(WheelieCity.Platform.Physics.Physics.Raycast(f.Moto.fWheelRb.Transform.Position, -Vector3.UnitY, out RaycastHit hit));
         Assert.Equal("Ground", hit.Collider!.Name);
         Assert.False(f.Moto.isAirborne);

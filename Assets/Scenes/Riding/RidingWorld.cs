@@ -14,7 +14,7 @@ namespace WheelieCity.Scenes.Riding;
 
 /// <summary>
 /// What the riding scene stands on and rides: the city, and every bike of the roster with its rider, the camera
-/// points the bindings need and, for a bike with no art of its own yet, the showroom model.
+/// points the bindings need.
 /// </summary>
 public static class RidingWorld
 {
@@ -30,14 +30,6 @@ public static class RidingWorld
     public static SceneObject PlaceBike(Engine engine, BikeTuning tuning, int index, Vector3 spawn, float heading)
     {
         SceneObject root = BikePrefab.Build(engine, tuning, spawn, heading);
-        if (root.GetComponentsInChildren<MeshRenderer>(true).Count == 0)
-        {
-            // A prefab without art of its own gets the showroom model, laid over its axles.
-            SceneObject look = BikeDisplayModel.Build(engine, tuning, root.Transform);
-            look.Transform.LocalPosition = new Vector3(0f, -tuning.wheelRadius, tuning.wheelBase / 2f);
-            look.SetLayerRecursively(root.Layer);
-        }
-
         RiderParts parts = RiderPrefab.Attach(root);
         SceneObject rider = parts.Rider;
         ObjetosPlayer objetos = rider.AddComponent<ObjetosPlayer>();
