@@ -2,7 +2,9 @@ using System.Numerics;
 using WheelieCity.Platform.Core;
 using WheelieCity.Platform.Physics;
 using WheelieCity.Platform.Rendering;
+using WheelieCity.Platform.Animation;
 using WheelieCity.Scenes.Bikes;
+using WheelieCity.Scenes.Rider;
 
 namespace WheelieCity.Tests.FISICA;
 
@@ -24,6 +26,23 @@ public sealed class BikePrefabTests
         Assert.False(f.Moto.isOnWheelie);
         Assert.True(MathF.Abs(f.Moto.wheelieInclination) < 1f);
         Assert.InRange(f.Root.Transform.Position.Y, f.Parts.Tuning.wheelRadius - 0.06f, f.Parts.Tuning.wheelRadius + 0.01f);
+    }
+
+    [Theory]
+    [MemberData(nameof(BikeIds))]
+    public void EveryBike_SeatsTheRider_WithHandsOnTheGripsAndFeetOnThePegs(string id)
+    {
+        using var f = new BikeFixture(tune: t => Copy(BikeCatalog.Find(BikeCatalog.BuiltIn, id)!, t));
+        RiderParts p = RiderPrefab.Attach(f.Root);
+        // Riding: at a standstill the rider puts a foot down.
+        f.Keys.Hold(WheelieCity.Platform.Input.Key.UpArrow);
+        f.Tick(100);
+        HumanBones bones = p.Animator.Bones!;
+        foreach ((Transform bone, Transform target) in new[] { (bones.LeftHand!, p.LeftHandTarget), (bones.RightHand!, p.RightHandTarget), (bones.LeftFoot!, p.LeftFootTarget), (bones.RightFoot!, p.RightFootTarget) })
+        {
+            float off = Vector3.Distance(bone.Position, target.Position);
+            Assert.True(off < 0.01f, $"{id}: {bone.SceneObject.Name} is {off:0.000} m short of its goal");
+        }
     }
 
     [Fact]
