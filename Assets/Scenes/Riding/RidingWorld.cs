@@ -7,7 +7,6 @@ using WheelieCity.Platform.Physics;
 using WheelieCity.Platform.Rendering;
 using WheelieCity.Scenes.Bikes;
 using WheelieCity.Scenes.City;
-using WheelieCity.Scenes.Menu;
 using WheelieCity.Scenes.Rider;
 
 namespace WheelieCity.Scenes.Riding;
