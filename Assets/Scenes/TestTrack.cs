@@ -4,12 +4,13 @@ using WheelieCity.Platform.Maths;
 using WheelieCity.Platform.Physics;
 using WheelieCity.Platform.Rendering;
 using WheelieCity.Scenes.Bikes;
+using WheelieCity.Scenes.Rider;
 
 namespace WheelieCity.Scenes;
 
 /// <summary>
 /// A place to ride until the city exists: a paved field 180 m wide running 1.7 km north (+z), a jump ramp, loose
-/// boxes, a wall, the first bike, the sun and a follow view.
+/// boxes, a wall, the first bike with its rider, the sun and a follow view.
 /// </summary>
 public static class TestTrack
 {
@@ -36,8 +37,9 @@ public static class TestTrack
     }
 
     /// <summary>Builds the scene with this bike at <paramref name="start"/> (default <see cref="Start"/>, facing
-    /// up the straight); returns the bike's root.</summary>
-    public static SceneObject Build(Engine engine, BikeTuning bike, Vector3? start = null, float yawDegrees = 0f)
+    /// up the straight), seated rider and all unless <paramref name="rider"/> is false; returns the bike's root.
+    /// The rider is thrown off by a hard knock and R puts them back.</summary>
+    public static SceneObject Build(Engine engine, BikeTuning bike, Vector3? start = null, float yawDegrees = 0f, bool rider = true)
     {
         Vector3 at = start ?? Start;
         var asphalt = new PhysicsMaterial("Asphalt") { StaticFriction = 0.9f, DynamicFriction = 0.8f };
@@ -53,6 +55,12 @@ public static class TestTrack
         Scenery(engine);
 
         SceneObject root = BikePrefab.Build(engine, bike, at, yawDegrees);
+        if (rider)
+        {
+            RiderPrefab.Attach(root);
+            root.AddComponent<TrickKeys>();
+        }
+
         SceneObject stats = engine.Create("Riding stats");
         stats.AddComponent<RidingStats>().bike = root.GetComponent<BikeParts>()!.Controller;
 

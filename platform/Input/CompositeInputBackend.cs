@@ -22,6 +22,7 @@ public sealed class CompositeInputBackend(IInputBackend first, IInputBackend sec
         raw.TouchEvents.AddRange(other.TouchEvents);
         raw.Scroll += other.Scroll;
         raw.MouseDelta += other.MouseDelta;
+        if (other.MousePositionPlaced) raw.MousePosition = other.MousePosition;
         raw.AxisOverrides.Clear();
         foreach (KeyValuePair<string, float> kv in other.AxisOverrides) raw.AxisOverrides[kv.Key] = kv.Value;
     }

@@ -23,6 +23,10 @@ public sealed class RawInput
     /// <summary>Mouse position in window pixels.</summary>
     public Vector2 MousePosition { get; set; }
 
+    /// <summary>The backend placed the pointer itself (a script's <c>move</c>): combined with the window's devices, this
+    /// position wins over the real cursor's.</summary>
+    public bool MousePositionPlaced { get; set; }
+
     /// <summary>Mouse movement since the last poll, pixels (used when the cursor is locked).</summary>
     public Vector2 MouseDelta { get; set; }
 

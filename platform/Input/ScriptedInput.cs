@@ -17,6 +17,7 @@ public sealed class ScriptedInput : IInputBackend
     private readonly bool[] mouse = new bool[3];
     private readonly Dictionary<string, float> axes = [];
     private Vector2 mousePosition;
+    private bool mouseMoved;
     private Vector2 stick;
 
     private ScriptedInput() { }
@@ -67,6 +68,7 @@ public sealed class ScriptedInput : IInputBackend
         Array.Copy(keys, raw.Keys, keys.Length);
         Array.Copy(mouse, raw.MouseButtons, mouse.Length);
         raw.MousePosition = mousePosition;
+        raw.MousePositionPlaced = mouseMoved;
         raw.LeftStick = stick;
         raw.AxisOverrides.Clear();
         foreach (KeyValuePair<string, float> kv in axes) raw.AxisOverrides[kv.Key] = kv.Value;
@@ -110,7 +112,11 @@ public sealed class ScriptedInput : IInputBackend
             case "move":
             {
                 var v = new Vector2(Number(p[2]), Number(p[3]));
-                return _ => mousePosition = v;
+                return _ =>
+                {
+                    mousePosition = v;
+                    mouseMoved = true;
+                };
             }
             case "scroll":
             {

@@ -58,7 +58,7 @@ internal sealed class CollisionFilters : IBroadPhaseFilter, INarrowPhaseFilter
 
     /// <summary>
     /// Road boxes laid end to end: a wheel rolling onto the next box touches its edge a little below the sphere's
-    /// bottom, and the slanted edge normal launches it. When the sphere's centre lies well above one face and only
+    /// bottom, and the slanted edge normal launches it. When the sphere's centre lies above one face and at most
     /// slightly past the neighbouring face, treat the contact as one with the first face.
     /// </summary>
     private static void SeamToFace(ColliderShape sphere, ColliderShape box, ref JVector spherePoint, ref JVector boxPoint, ref JVector normal, ref float penetration, bool sphereFirst)
@@ -93,8 +93,10 @@ internal sealed class CollisionFilters : IBroadPhaseFilter, INarrowPhaseFilter
             }
         }
 
-        // Only a shallow touch past the side: a real step or kerb reaches much higher up the sphere.
-        if (axis < 0 || second <= 0f || best < 2f * second || best >= radius) return;
+        // Past one face only, the nearest point of the box is on that face, yet next to a flush neighbour the narrow
+        // phase can still tilt the normal toward the edge. Past two, only a shallow touch past the side counts as
+        // the face: a real step or kerb reaches much higher up the sphere.
+        if (axis < 0 || best >= radius || (second > 0f && best < 2f * second)) return;
         JVector faceLocal = JVector.Zero;
         faceLocal[axis] = MathF.Sign(local[axis]);
         JVector face = JVector.Transform(faceLocal, basis);

@@ -1,4 +1,6 @@
 using System.Numerics;
+using TorvaScripts;
+using WheelieCity.Platform.Core;
 using WheelieCity.Platform.Input;
 using WheelieCity.Scenes;
 
@@ -103,6 +105,29 @@ public sealed class TestTrackRideTests
         Assert.True(flew, "never left the ground");
         Assert.True(MathF.Abs(ride.Roll) < 10f && MathF.Abs(ride.PitchUp) < 20f, $"landed at roll {ride.Roll}, pitch {ride.PitchUp}");
         Assert.InRange(ride.Root.Transform.Position.Y, 0.15f, 0.5f);
+    }
+
+    [Fact]
+    public void RidingIntoTheWallFlatOut_ThrowsTheRiderOff_AndRPutsThemBackInControl()
+    {
+        using var ride = new TrackRide(new Vector3(-60f, 0f, 10f), yawDegrees: 90f);
+        MotoStatus status = ride.Root.GetComponent<MotoStatus>()!;
+        SceneObject fallen = status.SkinQueda!;
+        ride.Hold(Key.UpArrow);
+        ride.Run(10f, r => !status.dislodged);
+        Assert.True(status.dislodged, $"still riding at x {ride.Root.Transform.Position.X:0.0}");
+        ride.Hold(Key.UpArrow, false);
+        ride.Run(1f);
+        Assert.True(fallen.ActiveSelf);
+        Assert.False(status.BikePlayer!.ActiveSelf);
+        Assert.False(ride.Moto.Enabled);
+
+        ride.Keys.Tap(Key.R);
+        ride.Run(0.5f);
+        Assert.False(status.dislodged);
+        Assert.False(fallen.ActiveSelf);
+        Assert.True(status.BikePlayer.ActiveSelf);
+        Assert.True(ride.Moto.Enabled);
     }
 
     [Fact]

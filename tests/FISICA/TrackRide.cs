@@ -13,10 +13,10 @@ internal sealed class TrackRide : IDisposable
 {
     public const float FrameTime = 1f / 60f;
 
-    public TrackRide(Vector3? start = null, BikeTuning? bike = null, List<string>? log = null)
+    public TrackRide(Vector3? start = null, BikeTuning? bike = null, List<string>? log = null, float yawDegrees = 0f)
     {
         Engine = TestEngine.Create(log, Keys);
-        Root = TestTrack.Build(Engine, bike ?? BikeCatalog.BuiltIn[0].Clone(), start);
+        Root = TestTrack.Build(Engine, bike ?? BikeCatalog.BuiltIn[0].Clone(), start, yawDegrees);
         Parts = Root.GetComponent<BikeParts>()!;
         Engine.FlushCreation();
     }

@@ -51,6 +51,27 @@ public class ScriptedInputTests
             pointers);
     }
 
+    [Fact]
+    public void WithTheWindowsDevices_TheScriptsMouseMovesWin_AndTheCursorCountsUntilTheFirst()
+    {
+        var devices = new Cursor(new Vector2(5f, 7f));
+        using Engine engine = TestEngine.Create(input: new CompositeInputBackend(devices, ScriptedInput.Parse("0.15 move 100 200\n0.25 move 130 200")));
+        var seen = new List<Vector2>();
+        for (int i = 0; i < 3; i++)
+        {
+            engine.Tick(0.1f);
+            seen.Add(engine.Input.MousePosition);
+        }
+
+        Assert.Equal([new Vector2(5f, 7f), new Vector2(100f, 200f), new Vector2(130f, 200f)], seen);
+        Assert.Equal(new Vector2(30f, 0f), engine.Input.MouseDelta);
+    }
+
+    private sealed class Cursor(Vector2 at) : IInputBackend
+    {
+        public void Poll(double realTime, RawInput raw) => raw.MousePosition = at;
+    }
+
     [Theory]
     [InlineData("1 key Nope down", "unknown key")]
     [InlineData("x key W down", "not a time")]

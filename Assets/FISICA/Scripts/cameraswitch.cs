@@ -2,12 +2,14 @@
 
 using TorvaScripts;
 using WheelieCity.Platform.Core;
+using WheelieCity.Platform.Input;
 
 namespace WheelieCity.FISICA.Scripts;
 
 /// <summary>
 /// The two camera buttons: the fixed one hands the camera to <see cref="BikeCamera"/> (once the bike moves faster than
-/// 2), the free one to <see cref="CameraLivre"/> at once.
+/// 2), the free one to <see cref="CameraLivre"/> at once. <see cref="OrbitKey"/> does the same from the keyboard:
+/// into the orbit camera, or back to the chase from it.
 /// </summary>
 public sealed class cameraswitch : Behaviour
 {
@@ -18,6 +20,9 @@ public sealed class cameraswitch : Behaviour
 
     /// <summary>The camera object carrying both camera components.</summary>
     public SceneObject? _camera;
+
+    /// <summary>Toggles between the orbit camera and the chase camera.</summary>
+    public const Key OrbitKey = Key.O;
 
     /// <summary>A fixed-camera request waits for the bike to move.</summary>
     public bool espera;
@@ -60,7 +65,23 @@ public sealed class cameraswitch : Behaviour
 
     protected override void Frame()
     {
+        if (Engine.Input.GetKeyDown(OrbitKey) && Bike() != null) ToggleOrbit();
+
         if (espera && BikeSpeed() > 2f) camerafixa();
+    }
+
+    private void ToggleOrbit()
+    {
+        if (_camera?.GetComponent<CameraLivre>() is { Enabled: true })
+        {
+            camerafixa();
+            return;
+        }
+
+        // Unlike the button, the key drops a chase request still waiting for the bike to move: it would take the
+        // orbit view straight back.
+        espera = false;
+        cameralivre();
     }
 
     private SceneObject? Bike() => offline ? moto : GetComponent<InstanciarMoto>()?.Moto;

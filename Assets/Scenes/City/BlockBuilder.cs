@@ -17,7 +17,7 @@ internal static class BlockBuilder
     {
         Rect k = block.Kerb;
         const float y = CityLayout.PavementHeight;
-        colliders.Box("Pavements", k, -1f, y);
+        colliders.Surface("Pavements", k, -1f, y);
         Vector2 c = k.Center;
         meshes.Wall(CityLayer.Body, new Vector3(c.X, 0f, k.MaxZ), Vector3.UnitZ, k.Width, 0f, y, CityPalette.KerbFace);
         meshes.Wall(CityLayer.Body, new Vector3(c.X, 0f, k.MinZ), -Vector3.UnitZ, k.Width, 0f, y, CityPalette.KerbFace);

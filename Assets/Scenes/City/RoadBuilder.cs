@@ -6,8 +6,8 @@ namespace WheelieCity.Scenes.City;
 
 /// <summary>
 /// Asphalt, crossings, painted lines, the ring's outer pavement and the fields around the city. Each street's
-/// collider is one flat box over its whole length, so a wheel rolling along it never meets a seam; the visible
-/// asphalt is cut at the crossings instead, so coplanar quads never fight.
+/// collider is a row of flush boxes of at most 100 m; the visible asphalt is cut at the crossings instead, so
+/// coplanar quads never fight.
 /// </summary>
 internal static class RoadBuilder
 {
@@ -22,7 +22,7 @@ internal static class RoadBuilder
         foreach (CityStreet s in plan.Streets)
         {
             Rect a = s.Asphalt;
-            colliders.Box("Roads", a, -1f, CityLayout.RoadHeight);
+            colliders.Surface("Roads", a, -1f, CityLayout.RoadHeight);
             roads.Add(new CityRoad(s.Name, new Bounds(new Vector3(a.MinX, -1f, a.MinZ), new Vector3(a.MaxX, CityLayout.RoadHeight, a.MaxZ)), s.AlongZ, s.Lanes));
             Surface(plan, s, meshes);
         }
@@ -166,7 +166,7 @@ internal static class RoadBuilder
         ];
         foreach (Rect r in strips)
         {
-            colliders.Box("Pavements", r, -1f, CityLayout.PavementHeight);
+            colliders.Surface("Pavements", r, -1f, CityLayout.PavementHeight);
             meshes.Block(CityLayer.Body, r, GroundY, CityLayout.PavementHeight, CityPalette.KerbFace, CityPalette.Pavement);
         }
     }
@@ -187,6 +187,6 @@ internal static class RoadBuilder
             new(-gap, end, gap, World),
         ];
         foreach (Rect f in fields) meshes.Ground(CityLayer.Body, f, GroundY, CityPalette.Field);
-        colliders.Box("Ground", new Vector3(0f, GroundY - 0.5f, 0f), new Vector3(2 * World, 1f, 2 * World));
+        colliders.Surface("Ground", new Rect(-World, -World, World, World), GroundY - 1f, GroundY);
     }
 }

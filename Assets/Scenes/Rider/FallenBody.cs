@@ -5,9 +5,9 @@ using WheelieCity.Platform.Physics;
 namespace WheelieCity.Scenes.Rider;
 
 /// <summary>
-/// On the fallen rider's root: each time the body is shown its limbs start again from the rest pose, at rest, so
-/// the joints (built from the pose they start in) keep their limits around a natural crouch instead of whatever
-/// tangle the last fall left.
+/// On the fallen rider's root: each time the body is shown its limbs start again from the rest pose, moving with the
+/// root and not turning, so the joints (built from the pose they start in) keep their limits around a natural crouch
+/// instead of whatever tangle the last fall left.
 /// </summary>
 public sealed class FallenBody : Behaviour
 {
@@ -32,9 +32,10 @@ public sealed class FallenBody : Behaviour
             bone.LocalRotation = rotation;
         }
 
+        Vector3 carried = GetComponent<RigidBody>()?.Velocity ?? Vector3.Zero;
         foreach (RigidBody limb in limbs)
         {
-            limb.Velocity = Vector3.Zero;
+            limb.Velocity = carried;
             limb.AngularVelocity = Vector3.Zero;
         }
     }

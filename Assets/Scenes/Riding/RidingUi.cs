@@ -34,7 +34,7 @@ public static class RidingUi
         var right = new Vector2(1f, 0.62f);
         Button fixa = Labelled(t, "FixedCamera", right, new Vector2(-18f, 80f), "CHASE", ImageShape.Camera);
         fixa.onClick.AddListener(cameras.camerafixa);
-        Button livre = Labelled(t, "FreeCamera", right, new Vector2(-18f, 0f), "ORBIT", ImageShape.Camera);
+        Button livre = Labelled(t, "FreeCamera", right, new Vector2(-18f, 0f), "ORBIT  O", ImageShape.Camera);
         livre.onClick.AddListener(cameras.cameralivre);
         Button view = Labelled(t, "ViewSwitch", right, new Vector2(-18f, -80f), "VIEW  C", ImageShape.Chevron);
         view.onClick.AddListener(chase.CameraSwitch);
@@ -63,7 +63,7 @@ public static class RidingUi
         suicida.SceneObject.SetActive(false);
 
         Text help = UiFactory.CreateText("Keys", t, new Vector2(0f, 0f), new Vector2(16f, 250f), new Vector2(330f, 150f),
-            "W / S   throttle, brake\nA / D   steer and lean\nShift   wheelie\n1 / 2   tricks    G   stand up\nC   view    Esc   pause", 15f,
+            "W / S   throttle, brake\nA / D   steer and lean\nShift   wheelie\n1 / 2   tricks    G   stand up\nC   view    O   orbit    Esc   pause", 15f,
             TextAlignment.LowerLeft);
         help.Color = new Color(1f, 1f, 1f, 0.8f);
         help.ShadowColor = new Color(0f, 0f, 0f, 0.6f);

@@ -55,6 +55,29 @@ public class CameraSwitchTests
         Assert.False(s.espera);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(30f)]
+    public void OrbitKey_SwitchesToTheOrbitCameraAndBack_EvenWithAChaseRequestWaiting(float speed)
+    {
+        using var rig = new CameraRig("0.05 tap O\n0.5 tap O");
+        cameraswitch s = Switch(rig, offline: false);
+        s.camerafixa();
+        rig.Controller.speed = speed;
+        rig.Step(10);
+        Assert.True(rig.Orbit.Enabled);
+        Assert.False(rig.Chase.Enabled);
+        Assert.Same(rig.Bike.GetComponent<Componentes>()!.cameratransform, rig.Orbit.target);
+
+        rig.Controller.speed = 30f;
+        rig.Step(10);
+        Assert.True(rig.Orbit.Enabled, "a chase request made before the key took the orbit view back");
+
+        rig.Step(20);
+        Assert.True(rig.Chase.Enabled);
+        Assert.False(rig.Orbit.Enabled);
+    }
+
     [Fact]
     public void NullBikesAndTargets_AreRefusedWithAWarning()
     {

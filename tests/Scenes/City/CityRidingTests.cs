@@ -8,8 +8,10 @@ namespace WheelieCity.Tests.Scenes.City;
 
 public class CityRidingTests
 {
-    [Fact]
-    public void Wheel_RollingDownTheAvenueThroughCrossings_StaysOnTheRoad()
+    [Theory]
+    [InlineData(25f)]
+    [InlineData(30f)]
+    public void Wheel_RollingTheWholeAvenueAcrossItsJointsAndCrossings_StaysOnTheRoad(float speed)
     {
         using Engine engine = TestEngine.Create();
         CityLayout city = CityBuilder.Build(engine, new CityOptions { Props = false, Atmosphere = false });
@@ -21,22 +23,35 @@ public class CityRidingTests
         body.Mass = 12f;
         body.MaxAngularVelocity = float.PositiveInfinity;
         body.AngularDrag = 0f;
-        body.Velocity = city.DefaultSpawn.Forward * 25f;
-        body.AngularVelocity = new Vector3(25f / radius, 0f, 0f);
+        body.Velocity = city.DefaultSpawn.Forward * speed;
+        body.AngularVelocity = new Vector3(speed / radius, 0f, 0f);
 
-        // Five seconds at 25 m/s run out of the fields, past the outer pavement and over the ring street, whose box overlaps the avenue's.
+        // From the fields past the outer pavement, over the ring street (whose boxes overlap the avenue's), every
+        // cross street and every joint between the avenue's pieces, and out into the fields at the far end.
+        int joints = 0;
         float lowest = float.MaxValue, highest = float.MinValue;
-        for (int i = 0; i < 250; i++)
+        Vector3 last = wheel.Transform.Position;
+        while (wheel.Transform.Position.Z < city.AvenueEnd.Z + 20f && engine.Time.GameTime < 2f * 1100f / speed)
         {
             engine.Tick(0.02f);
-            float y = wheel.Transform.Position.Y;
-            lowest = MathF.Min(lowest, y);
-            highest = MathF.Max(highest, y);
+            Vector3 p = wheel.Transform.Position;
+            if (RoadBox(city, last) != RoadBox(city, p)) joints++;
+            last = p;
+            lowest = MathF.Min(lowest, p.Y);
+            highest = MathF.Max(highest, p.Y);
         }
 
-        Assert.True(wheel.Transform.Position.Z > city.DefaultSpawn.Position.Z + 100f, $"the wheel stopped at {wheel.Transform.Position}, {lowest}..{highest}");
-        Assert.InRange(lowest, radius - 0.03f, radius + 0.03f);
+        Assert.True(wheel.Transform.Position.Z >= city.AvenueEnd.Z + 20f, $"the wheel stopped at {wheel.Transform.Position}, {lowest}..{highest}");
+        Assert.True(joints >= 10, $"crossed only {joints} joints");
+        Assert.InRange(lowest, radius - 0.05f, radius + 0.03f); // the fields lie 2 cm below the road
         Assert.InRange(highest, radius - 0.03f, radius + 0.05f);
+    }
+
+    // The avenue's collider piece under a point (its centre's z), or a far-off value off the avenue.
+    private static float RoadBox(CityLayout city, Vector3 p)
+    {
+        Collider? hit = WheelieCity.Platform.Physics.Physics.Raycast(p, -Vector3.UnitY, out RaycastHit h, 2f, LayerMask.Of(Layers.City)) ? h.Collider : null;
+        return hit is BoxCollider { SceneObject.Name: "Roads" } b && MathF.Abs(b.Center.X) < 1f ? b.Center.Z : -1e6f;
     }
 
     [Fact]

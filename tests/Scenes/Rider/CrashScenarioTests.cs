@@ -64,6 +64,27 @@ public class CrashScenarioTests
     }
 
     [Fact]
+    public void ThrownOffAtSpeed_TheFallenRiderCarriesOnTheBikesWay_AndResetarStopsIt()
+    {
+        using var rig = new RiderRig();
+        rig.Bike.Launch(12f);
+        rig.Step();
+        Vector3 bikeVelocity = rig.Bike.Body.Velocity;
+        rig.Parts.Status.dislodged = true;
+        rig.Step();
+
+        Vector3 way = Vector3.Normalize(new Vector3(bikeVelocity.X, 0f, bikeVelocity.Z));
+        Assert.All(rig.Parts.FallenBody.GetComponentsInChildren<RigidBody>(), limb =>
+            Assert.True(Vector3.Dot(limb.Velocity, way) > 8f, $"{limb.Name} moves at {limb.Velocity}, the bike at {bikeVelocity}"));
+        Vector3 start = rig.Parts.FallenBody.Transform.Position;
+        rig.Seconds(0.5f);
+        Assert.True(Vector3.Dot(rig.Parts.FallenBody.Transform.Position - start, way) > 3f, "the body stayed where it appeared");
+
+        rig.Parts.Status.Resetar();
+        Assert.Equal(Vector3.Zero, rig.Parts.FallenBody.GetComponent<RigidBody>()!.Velocity);
+    }
+
+    [Fact]
     public void BumpingTheWallGently_KeepsTheRiderOn()
     {
         using var rig = new RiderRig();

@@ -45,7 +45,7 @@ public class RiderPrefabTests
         var log = new List<string>();
         var keys = new TestKeys();
         using Engine engine = TestEngine.Create(log, keys);
-        SceneObject bike = WheelieCity.Scenes.TestTrack.Build(engine, WheelieCity.Scenes.Bikes.BikeCatalog.BuiltIn[0]);
+        SceneObject bike = WheelieCity.Scenes.TestTrack.Build(engine, WheelieCity.Scenes.Bikes.BikeCatalog.BuiltIn[0], rider: false);
         RiderParts p = RiderPrefab.Attach(bike);
         keys.Hold(Key.UpArrow);
         for (int i = 0; i < 150; i++) engine.Tick(0.02f);

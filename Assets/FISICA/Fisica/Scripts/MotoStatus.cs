@@ -152,6 +152,9 @@ public sealed class MotoStatus : Behaviour, ICollisionHandler
             SkinBody(skin).IsKinematic = false;
             skin.Transform.Rotation = Transform.Rotation;
             skin.Transform.Position = FallenBodyPosition();
+
+            // A thrown rider carries on at the bike's speed: the limbs start from the body's velocity when shown.
+            SkinBody(skin).Velocity = Body().Velocity;
             skin.SetActive(true);
         }
 
