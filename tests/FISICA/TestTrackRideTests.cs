@@ -130,6 +130,28 @@ public sealed class TestTrackRideTests
         Assert.True(ride.Moto.Enabled);
     }
 
+    [Theory]
+    [InlineData(15f, false)]
+    [InlineData(35f, true)]
+    [InlineData(55f, true)]
+    public void RidingHeadOnIntoTheWall_ThrowsTheRiderOffAboveWalkingPace(float kmh, bool thrown)
+    {
+        // The wall's face is at x 59.5, 40 m ahead; the throttle holds the speed until the bike meets it.
+        using var ride = new TrackRide(new Vector3(19.5f - 1.8f, 0f, 10f), yawDegrees: 90f);
+        MotoStatus status = ride.Root.GetComponent<MotoStatus>()!;
+        float reached = 0f;
+        ride.Run(15f, r =>
+        {
+            r.Hold(Key.UpArrow, r.Moto.speed < kmh);
+            reached = Math.Max(reached, r.Moto.speed);
+            return !status.dislodged && (r.Time < 1.0 || r.Parts.Body.Velocity.X > 0.5f);
+        });
+        ride.Hold(Key.UpArrow, false);
+        ride.Run(0.5f);
+        Assert.True(ride.Root.Transform.Position.X > 55f, $"stopped short of the wall at x {ride.Root.Transform.Position.X:0.0}");
+        Assert.True(status.dislodged == thrown, $"met the wall at up to {reached} km/h, thrown off: {status.dislodged}");
+    }
+
     [Fact]
     public void TenMinutesOfRandomInput_GiveNoNaN_NoException_AndNoBikeBelowTheGround()
     {

@@ -71,6 +71,7 @@ public static class RiderPrefab
         status.ClipQueda = SoundBank.Crash;
         status.SkinQueda = fallen;
         status.inactiveColliders = standIn;
+        if (moto.motoGeometry?.fPhysicsWheel is { } frontWheel) frontWheel.AddComponent<FrontWheelKnock>().Status = status;
 
         Transform tail = bikeRoot.Transform.FindDeep(TailTriggerName) ?? TailFromBox(bikeRoot, layer);
         TriggerQueda tailCrash = Volume(tail, "TailCrash", new Vector3(0f, -0.01f, -0.02f), new Vector3(0.24f, 0.06f, 0.12f), layer).SceneObject.AddComponent<TriggerQueda>();

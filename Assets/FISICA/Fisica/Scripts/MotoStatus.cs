@@ -118,8 +118,14 @@ public sealed class MotoStatus : Behaviour, ICollisionHandler
     /// <inheritdoc />
     public void OnCollisionEnter(Collision collision)
     {
+        if (collision.RelativeVelocity.Length() > impactThreshold) Knock();
+    }
+
+    /// <summary>A knock hard enough to throw the rider off; one while the fallen body is shown never counts.</summary>
+    public void Knock()
+    {
         SceneObject skin = Required(SkinQueda, nameof(SkinQueda));
-        if (collision.RelativeVelocity.Length() > impactThreshold && !skin.ActiveSelf) dislodged = true;
+        if (!skin.ActiveSelf) dislodged = true;
     }
 
     protected override void Start()
