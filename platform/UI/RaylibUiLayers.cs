@@ -28,9 +28,19 @@ internal sealed class RaylibUiLayers(RaylibUiPainter painter) : IUiLayerTarget
 
     public void Render(UiLayer layer, List<UiDrawEntry> entries, int start, int count)
     {
-        bounds.Reset();
-        for (int i = start; i < start + count; i++) entries[i].Draw(bounds);
-        UiPixelRect area = bounds.Pixels(width, height);
+        // Only the rectangles the graphics cover are composited: a layer of buttons at both edges is not one wide blend.
+        List<UiPixelRect> parts = layer.Parts;
+        parts.Clear();
+        for (int i = start; i < start + count; i++)
+        {
+            bounds.Reset();
+            entries[i].Draw(bounds);
+            parts.Add(bounds.Pixels(width, height));
+        }
+
+        UiPixelRect.Cluster(parts);
+        UiPixelRect area = default;
+        foreach (UiPixelRect p in parts) area = area.Union(p);
         layer.Area = area;
         if (area.IsEmpty) return;
 
@@ -62,20 +72,27 @@ internal sealed class RaylibUiLayers(RaylibUiPainter painter) : IUiLayerTarget
     {
         if (layer.Area.IsEmpty || layer.Picture is not RenderTexture2D rt) return;
         UiPixelRect a = layer.Area;
+        float w = a.Width, h = a.Height;
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
-        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.CheckRenderBatchLimit(4 * layer.Parts.Count);
         Rlgl.SetTexture(rt.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
-        // Render textures hold their rows bottom up.
-        Rlgl.TexCoord2f(0f, 1f);
-        Rlgl.Vertex2f(a.X, a.Y);
-        Rlgl.TexCoord2f(0f, 0f);
-        Rlgl.Vertex2f(a.X, a.Y + a.Height);
-        Rlgl.TexCoord2f(1f, 0f);
-        Rlgl.Vertex2f(a.X + a.Width, a.Y + a.Height);
-        Rlgl.TexCoord2f(1f, 1f);
-        Rlgl.Vertex2f(a.X + a.Width, a.Y);
+        foreach (UiPixelRect p in layer.Parts)
+        {
+            // Render textures hold their rows bottom up.
+            float u0 = (p.X - a.X) / w, u1 = (p.X + p.Width - a.X) / w;
+            float v0 = 1f - ((p.Y - a.Y) / h), v1 = 1f - ((p.Y + p.Height - a.Y) / h);
+            Rlgl.TexCoord2f(u0, v0);
+            Rlgl.Vertex2f(p.X, p.Y);
+            Rlgl.TexCoord2f(u0, v1);
+            Rlgl.Vertex2f(p.X, p.Y + p.Height);
+            Rlgl.TexCoord2f(u1, v1);
+            Rlgl.Vertex2f(p.X + p.Width, p.Y + p.Height);
+            Rlgl.TexCoord2f(u1, v0);
+            Rlgl.Vertex2f(p.X + p.Width, p.Y);
+        }
+
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.SetBlendMode(BlendMode.Alpha);

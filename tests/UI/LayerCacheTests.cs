@@ -84,6 +84,28 @@ public class LayerCacheTests
         Assert.Equal(1, target.Pictures);
     }
 
+    /// <summary>Rectangles far apart stay apart; overlapping or nearly touching ones join; none of the results overlap.</summary>
+    [Theory]
+    [InlineData("0 0 100 50; 1180 0 100 50", 2)] // buttons at opposite edges
+    [InlineData("0 0 100 50; 10 10 30 20", 1)] // an icon on its button
+    [InlineData("0 0 100 50; 0 52 100 50; 0 104 100 50", 1)] // a column of buttons with small gaps
+    [InlineData("0 0 100 100; 90 90 100 100; 300 0 10 10; 1000 600 50 50", 3)]
+    [InlineData("0 0 0 0; 5 5 10 10", 1)] // nothing drawn is dropped
+    public void Cluster_JoinsOnlyNearbyRectangles(string rects, int expected)
+    {
+        var list = rects.Split(';').Select(r => r.Trim().Split(' ').Select(int.Parse).ToArray()).Select(v => new UiPixelRect(v[0], v[1], v[2], v[3])).ToList();
+        var all = list.Aggregate(default(UiPixelRect), (u, r) => u.Union(r));
+
+        UiPixelRect.Cluster(list);
+
+        Assert.Equal(expected, list.Count);
+        Assert.Equal(all, list.Aggregate(default(UiPixelRect), (u, r) => u.Union(r)));
+        for (int i = 0; i < list.Count; i++)
+        {
+            for (int j = i + 1; j < list.Count; j++) Assert.False(list[i].Overlaps(list[j]));
+        }
+    }
+
     /// <summary>Every public setting of a graphic reaches its cached state, so changing it redraws its layer.</summary>
     [Theory]
     [InlineData(typeof(Image))]
