@@ -7,7 +7,8 @@ namespace WheelieCity.Platform.Rendering;
 /// The opaque parts of moving objects merged afresh each frame into one world-space triangle list, material colours
 /// baked into the vertex colours and triangles grouped into runs by look (emission, highlight), the shadow casters'
 /// runs first. A bike of fifty parts then costs a few draws instead of fifty, in the main pass and the shadow map.
-/// Nothing is allocated once the buffers have grown to the scene's size.
+/// Nothing is allocated once the buffers have grown to the scene's size; they grow to twice what is asked, so a few
+/// more parts coming into view mid-ride do not make them grow again.
 /// </summary>
 internal sealed class MovingBatch
 {
@@ -114,7 +115,7 @@ internal sealed class MovingBatch
     {
         int total = 0;
         foreach (Group g in groups) total += g.Count;
-        if (Indices.Length < total) Indices = new ushort[Math.Max(total, Indices.Length * 2)];
+        if (Indices.Length < total) Indices = new ushort[Math.Max(total * 2, Indices.Length * 2)];
         IndexCount = 0;
         for (int pass = 0; pass < 2; pass++)
         {
@@ -165,7 +166,7 @@ internal sealed class MovingBatch
     private void EnsureVertices(int count)
     {
         if (Positions.Length >= count) return;
-        int size = Math.Min(MaxVertices, Math.Max(count, Positions.Length * 2));
+        int size = Math.Min(MaxVertices, Math.Max(count * 2, Positions.Length * 2));
         var p = new Vector3[size];
         var n = new Vector3[size];
         var c = new byte[size * 4];
@@ -189,7 +190,7 @@ internal sealed class MovingBatch
 
         public void Reserve(int count)
         {
-            if (Indices.Length < count) Array.Resize(ref Indices, Math.Max(count, Indices.Length * 2));
+            if (Indices.Length < count) Array.Resize(ref Indices, Math.Max(count * 2, Indices.Length * 2));
         }
     }
 }

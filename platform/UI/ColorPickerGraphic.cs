@@ -31,6 +31,18 @@ internal sealed class ColorPickerGraphic : Graphic
         Marker(ctx, l.HuePoint(picker.Hue), l.Style == ColorPickerStyle.HueRing ? (l.OuterRadius - l.InnerRadius) * 0.55f : l.Bar.Width * 0.6f, tint);
     }
 
+    internal override void WriteState(UiStateWriter w)
+    {
+        base.WriteState(w);
+        ColorPicker? picker = GetComponent<ColorPicker>();
+        w.Add(picker != null);
+        if (picker == null) return;
+        w.Add((int)picker.Style);
+        w.Add(picker.Hue);
+        w.Add(picker.Saturation);
+        w.Add(picker.Value);
+    }
+
     private static void DrawHue(in UiDrawContext ctx, in ColorPickerLayout l, Color tint)
     {
         if (l.Style == ColorPickerStyle.HueBar)

@@ -37,4 +37,17 @@ public abstract class Graphic : Component
 
     /// <summary>Draws the graphic; <paramref name="ctx"/> carries the layout, the painter and the inherited alpha.</summary>
     internal abstract void Draw(in UiDrawContext ctx);
+
+    /// <summary>Last frames' state, for the renderer's cache of unchanged layers.</summary>
+    internal UiDrawState DrawState { get; } = new();
+
+    /// <summary>
+    /// Writes everything <see cref="Draw"/> reads apart from the context (which the caller adds). A value left out
+    /// would let a cached layer keep showing the graphic as it was.
+    /// </summary>
+    internal virtual void WriteState(UiStateWriter w)
+    {
+        w.Add(Color);
+        w.Add(Tint);
+    }
 }

@@ -64,4 +64,20 @@ public sealed class Image : Graphic
     }
 
     internal override void Draw(in UiDrawContext ctx) => ImagePainter.Draw(this, ctx);
+
+    internal override void WriteState(UiStateWriter w)
+    {
+        base.WriteState(w);
+        w.Add((int)Shape);
+        w.Add(CornerRadius);
+        w.Add(RingThickness);
+        w.Add((int)FillMethod);
+        w.Add(fillAmount);
+        w.Add(FillFromEnd);
+        w.Add(FillStartAngle);
+        w.Add(FillClockwise);
+        w.Add(GradientBottom);
+        w.Add(OutlineColor);
+        w.Add(OutlineWidth);
+    }
 }

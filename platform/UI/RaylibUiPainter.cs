@@ -18,6 +18,9 @@ internal sealed unsafe class RaylibUiPainter(Logger log) : IUiPainter
     private readonly UiFont?[] fonts = new UiFont?[2];
     private readonly bool[] tried = new bool[2];
 
+    /// <summary>Subtracted from every point: where a layer's picture starts on the window.</summary>
+    public Vector2 Offset { get; set; }
+
     public void Begin()
     {
         // UI triangles come in either winding once mirrored to window space, so culling is off while they draw.
@@ -63,14 +66,15 @@ internal sealed unsafe class RaylibUiPainter(Logger log) : IUiPainter
         Rlgl.SetTexture(h.Font.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(B(color.R), B(color.G), B(color.B), B(color.A));
+        Vector2 o = Offset;
         Rlgl.TexCoord2f(u0, v0);
-        Rlgl.Vertex2f(topLeft.X, topLeft.Y);
+        Rlgl.Vertex2f(topLeft.X - o.X, topLeft.Y - o.Y);
         Rlgl.TexCoord2f(u0, v1);
-        Rlgl.Vertex2f(bottomLeft.X, bottomLeft.Y);
+        Rlgl.Vertex2f(bottomLeft.X - o.X, bottomLeft.Y - o.Y);
         Rlgl.TexCoord2f(u1, v1);
-        Rlgl.Vertex2f(bottomRight.X, bottomRight.Y);
+        Rlgl.Vertex2f(bottomRight.X - o.X, bottomRight.Y - o.Y);
         Rlgl.TexCoord2f(u1, v0);
-        Rlgl.Vertex2f(topRight.X, topRight.Y);
+        Rlgl.Vertex2f(topRight.X - o.X, topRight.Y - o.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
@@ -115,10 +119,10 @@ internal sealed unsafe class RaylibUiPainter(Logger log) : IUiPainter
         return new UiFont(f.BaseSize, pad, glyphs, fallback) { Handle = new Handle(f, sources, owned) };
     }
 
-    private static void Vertex(Vector2 p, UiColor c)
+    private void Vertex(Vector2 p, UiColor c)
     {
         Rlgl.Color4ub(B(c.R), B(c.G), B(c.B), B(c.A));
-        Rlgl.Vertex2f(p.X, p.Y);
+        Rlgl.Vertex2f(p.X - Offset.X, p.Y - Offset.Y);
     }
 
     private static byte B(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);

@@ -71,4 +71,20 @@ public sealed class Text : Graphic
     }
 
     internal override void Draw(in UiDrawContext ctx) => TextPainter.Draw(this, ctx);
+
+    internal override void WriteState(UiStateWriter w)
+    {
+        base.WriteState(w);
+        w.Add(value);
+        w.Add(FontSize);
+        w.Add((int)Style);
+        w.Add((int)Alignment);
+        w.Add(WordWrap);
+        w.Add(BestFit);
+        w.Add(MinFontSize);
+        w.Add(LineSpacing);
+        w.Add(CharacterSpacing);
+        w.Add(ShadowColor);
+        w.Add(ShadowOffset);
+    }
 }

@@ -6,13 +6,19 @@ namespace WheelieCity.Platform.UI;
 
 /// <summary>
 /// Draws every enabled canvas, lowest sort order first, over the 3D frame. Each frame it also tells the canvases the
-/// window size (window pixels), which their scalers lay out from. Constructing it costs nothing and touches no
-/// graphics API: fonts load on the first draw, on the drawing thread. The window's renderer registers it as an overlay.
+/// window size (window pixels), which their scalers lay out from. What has not changed lately is kept as finished
+/// layers (<see cref="UiLayerCache"/>), so a dashboard costs its moving needles, not its faces and scales.
+/// Constructing it costs nothing and touches no graphics API: fonts load on the first draw, on the drawing thread.
+/// The window's renderer registers it as an overlay.
 /// </summary>
 public sealed class UiRenderer : IOverlay
 {
     private readonly UiRoot root;
+    private readonly List<UiDrawEntry> entries = [];
+    private readonly List<(Canvas Canvas, UiLayerCache Cache)> caches = [];
     private RaylibUiPainter? painter;
+    private RaylibUiLayers? layers;
+    private long frame;
 
     internal UiRenderer(UiRoot root) => this.root = root;
 
@@ -30,6 +36,9 @@ public sealed class UiRenderer : IOverlay
         root.Touch();
         List<Canvas> canvases = root.Sorted();
         painter ??= new RaylibUiPainter(root.Engine.Log);
+        layers ??= new RaylibUiLayers(painter);
+        frame++;
+        layers.BeginFrame(width, height);
         painter.Begin();
         for (int i = 0; i < canvases.Count; i++)
         {
@@ -38,7 +47,8 @@ public sealed class UiRenderer : IOverlay
             if (!c.IsActiveAndEnabled) continue;
             try
             {
-                UiTree.Draw(c, painter);
+                UiTree.Collect(c, entries);
+                CacheOf(c).Draw(entries, layers, frame);
             }
             catch (Exception e)
             {
@@ -47,5 +57,29 @@ public sealed class UiRenderer : IOverlay
         }
 
         painter.End();
+        ReleaseUnused();
+    }
+
+    private UiLayerCache CacheOf(Canvas canvas)
+    {
+        foreach ((Canvas c, UiLayerCache cache) in caches)
+        {
+            if (ReferenceEquals(c, canvas)) return cache;
+        }
+
+        var made = new UiLayerCache();
+        caches.Add((canvas, made));
+        return made;
+    }
+
+    // A canvas hidden or gone for a while gives its layers back.
+    private void ReleaseUnused()
+    {
+        for (int i = caches.Count - 1; i >= 0; i--)
+        {
+            if (frame - caches[i].Cache.LastFrame <= UiLayerCache.KeepFrames) continue;
+            caches[i].Cache.Release(layers!);
+            caches.RemoveAt(i);
+        }
     }
 }

@@ -51,20 +51,32 @@ internal static class UiTree
         return null;
     }
 
+    [ThreadStatic]
+    private static List<UiDrawEntry>? scratch;
+
     /// <summary>Draws one canvas's tree.</summary>
     public static void Draw(Canvas canvas, IUiPainter painter)
     {
-        RectTransform.CanvasLayout(canvas, out UiRect rect, out Matrix3x2 m);
-        Draw(canvas.SceneObject, rect, m, canvas.CanvasToScreenMatrix, 1f, painter);
+        List<UiDrawEntry> entries = scratch ??= [];
+        Collect(canvas, entries);
+        for (int i = 0; i < entries.Count; i++) entries[i].Draw(painter);
     }
 
-    private static void Draw(SceneObject o, in UiRect rect, in Matrix3x2 m, in Matrix3x2 toScreen, float alpha, IUiPainter painter)
+    /// <summary>The graphics one canvas draws, in drawing order, each with its layout (replacing the list's contents).</summary>
+    public static void Collect(Canvas canvas, List<UiDrawEntry> into)
+    {
+        into.Clear();
+        RectTransform.CanvasLayout(canvas, out UiRect rect, out Matrix3x2 m);
+        Collect(canvas.SceneObject, rect, m, canvas.CanvasToScreenMatrix, 1f, into);
+    }
+
+    private static void Collect(SceneObject o, in UiRect rect, in Matrix3x2 m, in Matrix3x2 toScreen, float alpha, List<UiDrawEntry> into)
     {
         CanvasGroup? group = o.GetComponent<CanvasGroup>();
         if (group != null && group.IsActiveAndEnabled) alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
         if (alpha <= 0.001f) return;
         Graphic? g = o.GetComponent<Graphic>();
-        if (g != null && g.IsActiveAndEnabled) g.Draw(new UiDrawContext(painter, rect, m * toScreen, alpha));
+        if (g != null && g.IsActiveAndEnabled) into.Add(new UiDrawEntry(g, rect, m * toScreen, alpha));
         Transform t = o.Transform;
         for (int i = 0; i < t.ChildCount; i++)
         {
@@ -73,7 +85,7 @@ internal static class UiTree
             RectTransform? rt = child.GetComponent<RectTransform>();
             if (rt == null) continue;
             rt.Layout(rect, m, out UiRect cr, out Matrix3x2 cm);
-            Draw(child, cr, cm, toScreen, alpha, painter);
+            Collect(child, cr, cm, toScreen, alpha, into);
         }
     }
 }

@@ -29,12 +29,15 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
     // its threads shade the near chunks (most of the pixels) while the far ones are still being issued.
     private const int ChunkBatches = 4;
 
+    private const int MaxRenderTimes = 100_000;
+
     private readonly Engine engine;
     private readonly GameWindow window;
     private readonly GpuMeshCache meshes = new();
     private readonly StaticBatcher batcher = new();
     private readonly List<MeshRenderer> dynamic = [];
-    private readonly List<double> renderTimes = [];
+    // Sized for the most it keeps, so recording a frame never grows it.
+    private readonly List<double> renderTimes = new(MaxRenderTimes);
     private readonly GameMesh skyDome;
     private readonly Shader[] litShaders = new Shader[8];
     private readonly MeshDrawer[] litDrawers = new MeshDrawer[8];
@@ -174,7 +177,7 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
         double ms = (Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency;
         Stats.RenderMilliseconds = ms;
         Stats.Frames++;
-        if (renderTimes.Count < 100_000) renderTimes.Add(ms);
+        if (renderTimes.Count < MaxRenderTimes) renderTimes.Add(ms);
     }
 
     /// <inheritdoc />

@@ -58,6 +58,28 @@ public class ShadowReachTests
         Assert.True(w * h < 1280 * 720 / 4, "a bike's shadow should take a small part of the window");
     }
 
+    /// <summary>A caster reaching back past the eye is cut at it: bounded and holding what is in view; wholly behind, nothing.</summary>
+    [Fact]
+    public void ScreenRectangle_CutsWhatLiesBehindTheEye()
+    {
+        Matrix4x4 light = LightViewProjection();
+        ShadowReach reach = BikeReach(light);
+        // The caster spans z -1.3 … 0.7 around x -0.5, y 1.
+        Matrix4x4 Looking(Vector3 eye) => ViewProjection.View(eye, Quaternion.Identity) * ViewProjection.Perspective(60f, 16f / 9f, 0.1f, 500f);
+
+        Matrix4x4 beside = Looking(new Vector3(-0.5f, 1f, -0.8f));
+        Assert.True(reach.ScreenRectangle(light, 0.01f, Sun, 0f, beside, 1280, 720, out int x, out int y, out int w, out int h));
+        foreach (Vector3 p in new[] { new Vector3(-0.5f, 1f, 0.5f), new Vector3(-0.3f, 1.3f, 0.6f), new Vector3(-0.7f, 0.8f, 0.4f) })
+        {
+            Vector3 s = ViewProjection.WorldToScreen(p, beside, 1280, 720);
+            Assert.InRange(s.X, x, x + w);
+            Assert.InRange(720 - s.Y, y, y + h);
+        }
+
+        Assert.True(reach.ScreenRectangle(light, 0.01f, Sun, 0f, Looking(new Vector3(0f, 1f, 12f)), 1280, 720, out _, out _, out w, out h));
+        Assert.Equal(0, w * h);
+    }
+
     [Fact]
     public void ScreenRectangle_WithALowSun_AsksForTheWholeWindow()
     {
