@@ -23,6 +23,8 @@ public sealed class CompositeInputBackend(IInputBackend first, IInputBackend sec
         raw.Scroll += other.Scroll;
         raw.MouseDelta += other.MouseDelta;
         if (other.MousePositionPlaced) raw.MousePosition = other.MousePosition;
+        // A pad at rest must not hide a script's stick, nor a script at rest a pushed pad: the stronger push wins.
+        if (other.LeftStick.LengthSquared() > raw.LeftStick.LengthSquared()) raw.LeftStick = other.LeftStick;
         raw.AxisOverrides.Clear();
         foreach (KeyValuePair<string, float> kv in other.AxisOverrides) raw.AxisOverrides[kv.Key] = kv.Value;
     }

@@ -67,9 +67,25 @@ public class ScriptedInputTests
         Assert.Equal(new Vector2(30f, 0f), engine.Input.MouseDelta);
     }
 
+    [Theory]
+    [InlineData(0f, 0.6f, 0.6f)]
+    [InlineData(-0.9f, 0.6f, -0.9f)]
+    public void WithTheWindowsDevices_TheStrongerStickPushSteers(float pad, float scripted, float steer)
+    {
+        var devices = new Pad(new Vector2(pad, 0f));
+        using Engine engine = TestEngine.Create(input: new CompositeInputBackend(devices, ScriptedInput.Parse($"0.05 stick {scripted} 0")));
+        engine.Tick(0.1f);
+        Assert.Equal(steer, engine.Input.GetAxis("Horizontal"), 3);
+    }
+
     private sealed class Cursor(Vector2 at) : IInputBackend
     {
         public void Poll(double realTime, RawInput raw) => raw.MousePosition = at;
+    }
+
+    private sealed class Pad(Vector2 stick) : IInputBackend
+    {
+        public void Poll(double realTime, RawInput raw) => raw.LeftStick = stick;
     }
 
     [Theory]
