@@ -214,7 +214,8 @@ public static class FeelRun
 
     /// <summary>
     /// Gets to 50 km/h (or half the speed the gearbox spans on a slower bike), pulls a wheelie and works the throttle
-    /// around a target pitch.
+    /// around a target pitch, letting go of the wheelie key and braking when it rises well past it; after 20 s (or near the end of the track) lets go of
+    /// everything and times the front coming down.
     /// </summary>
     private static void Wheelie(BikeTuning bike)
     {
@@ -228,17 +229,22 @@ public static class FeelRun
             ride.Run(20f, r => r.Moto.speed < entry);
             ride.Hold(Key.LeftShift);
             double start = ride.Time, upSince = -1, longest = 0, dormiu = 0, dormiuRun = 0;
-            float maxPitch = 0f;
+            float maxPitch = 0f, minHeld = 90f;
             bool looped = false;
-            ride.Run(30f, r =>
+            ride.Run(20f, r =>
             {
                 float p = r.PitchUp;
+                // Well past the target the wheelie key would only hold the nose up: let go of it and brake.
+                bool over = p > targetPitch + BrakeMargin;
                 r.Hold(Key.UpArrow, p < targetPitch);
+                r.Hold(Key.DownArrow, over);
+                r.Hold(Key.LeftShift, !over);
                 maxPitch = MathF.Max(maxPitch, p);
                 if (r.Moto.isOnWheelie)
                 {
                     if (upSince < 0) upSince = r.Time;
                     longest = Math.Max(longest, r.Time - upSince);
+                    if (r.Time - upSince > 2.0) minHeld = MathF.Min(minHeld, p);
                 }
                 else
                 {
@@ -248,11 +254,24 @@ public static class FeelRun
                 dormiuRun = r.Moto.Dormiu ? dormiuRun + Ride.FrameTime : 0;
                 dormiu = Math.Max(dormiu, dormiuRun);
                 if (p > 85f) looped = true;
-                return !looped && r.Position.Z < TestTrack.StraightEnd - 30f;
+                return !looped && r.Position.Z < TestTrack.StraightEnd - 60f;
             });
-            Console.WriteLine($"wheelie to {targetPitch}°: longest {F(longest)} s, Dormiu {F(dormiu)} s, max pitch {F(maxPitch)}, looped {looped}, speed {ride.Moto.speed}, roll {F(ride.Roll)}, after {F(ride.Time - start)} s{ride.ThrownNote(start)}");
+            string held = longest > 2.0 ? $", held {F(minHeld)}..{F(maxPitch)}°" : $", max pitch {F(maxPitch)}";
+            string down = "";
+            if (!looped && !ride.Thrown && ride.Moto.isOnWheelie)
+            {
+                ride.Release(Key.LeftShift, Key.UpArrow, Key.DownArrow);
+                double t0 = ride.Time;
+                ride.Run(5f, r => r.Moto.isOnWheelie);
+                down = ride.Moto.isOnWheelie ? ", still up 5 s after letting go" : $", down {F(ride.Time - t0)} s after letting go";
+            }
+
+            Console.WriteLine($"wheelie to {targetPitch}°: longest {F(longest)} s{held}, Dormiu {F(dormiu)} s, looped {looped}, speed {ride.Moto.speed}{down}, roll {F(ride.Roll)}, after {F(ride.Time - start)} s{ride.ThrownNote(start)}");
         }
     }
+
+    /// <summary>How far past the target pitch the bench's rider lets a wheelie rise before braking, degrees.</summary>
+    private const float BrakeMargin = 6f;
 
     private static void LoopOut(BikeTuning bike)
     {
