@@ -82,7 +82,7 @@ public static class FeelRun
 
             return r.Position.Z < TestTrack.StraightEnd - 30f;
         });
-        Console.WriteLine($"accel: 0-60 {F(t60)} s, 0-100 {F(t100)} s, at 10 s gear {gearAt10} {speedAt10} km/h, top {ride.Moto.speed} km/h at {F(ride.Time)} s, z {F(ride.Position.Z)}, pitch {F(ride.PitchUp)} roll {F(ride.Roll)} x {F(ride.Position.X)}");
+        Console.WriteLine($"accel: 0-60 {F(t60)} s, 0-100 {F(t100)} s, at 10 s gear {gearAt10} {speedAt10} km/h, top {ride.Moto.speed} km/h at {F(ride.Time)} s, z {F(ride.Position.Z)}, pitch {F(ride.PitchUp)} roll {F(ride.Roll)} x {F(ride.Position.X)}{ride.ThrownNote()}");
     }
 
     /// <summary>Kicks the bike's yaw at speed and reports how far the heading strays a second later (small = stable).</summary>
@@ -100,7 +100,7 @@ public static class FeelRun
                 float h0 = ride.Heading;
                 ride.Parts.Body.AngularVelocity += ride.Root.Transform.Up * 0.1f;
                 ride.Run(1.5f, r => { r.Hold(Key.UpArrow, throttle && r.Moto.speed < kmh); return true; });
-                line.Append($" {(throttle ? "on" : "off")}@{kmh:0}={F(MathF.Abs(ride.Heading - h0))}");
+                line.Append($" {(throttle ? "on" : "off")}@{kmh:0}={F(MathF.Abs(ride.Heading - h0))}{ride.ThrownNote()}");
             }
         }
 
@@ -120,7 +120,7 @@ public static class FeelRun
             worst = MathF.Max(worst, MathF.Abs(r.Heading - h0));
             return r.Position.Z < TestTrack.StraightEnd - 50f;
         });
-        Console.WriteLine($"coast: from {from} to {ride.Moto.speed} km/h in 15 s, heading wandered {F(worst)}°, roll {F(ride.Roll)}");
+        Console.WriteLine($"coast: from {from} to {ride.Moto.speed} km/h in 15 s, heading wandered {F(worst)}°, roll {F(ride.Roll)}{ride.ThrownNote()}");
     }
 
     private static void Braking(BikeTuning bike)
@@ -144,7 +144,7 @@ public static class FeelRun
 
             return !(started && r.Speed < 0.3f) && !r.Moto.isReversing;
         });
-        Console.WriteLine($"brake: 100-0 in {F(Vector3.Distance(from, ride.Position))} m, {F(ride.Time - t0)} s, pitch {F(ride.PitchUp)}");
+        Console.WriteLine($"brake: 100-0 in {F(Vector3.Distance(from, ride.Position))} m, {F(ride.Time - t0)} s, pitch {F(ride.PitchUp)}{ride.ThrownNote(t0)}");
     }
 
     private static void Turn(BikeTuning bike)
@@ -173,7 +173,7 @@ public static class FeelRun
             });
             Vector3 d = ride.Position - p0;
             // A 90° arc that starts straight: forward and sideways displacement both equal the radius.
-            Console.WriteLine($"turn {(dir == Key.RightArrow ? "right" : "left")}: 90° in {F(ride.Time - t0)} s, forward {F(d.Z)} m, side {F(d.X)} m, speed {minSpeed}-{maxSpeed}, roll {F(ride.Roll)}, heading {F(ride.Heading)}");
+            Console.WriteLine($"turn {(dir == Key.RightArrow ? "right" : "left")}: 90° in {F(ride.Time - t0)} s, forward {F(d.Z)} m, side {F(d.X)} m, speed {minSpeed}-{maxSpeed}, roll {F(ride.Roll)}, heading {F(ride.Heading)}{ride.ThrownNote(t0)}");
         }
     }
 
@@ -209,12 +209,13 @@ public static class FeelRun
             maxPitch = MathF.Max(maxPitch, MathF.Abs(r.PitchUp));
             return true;
         });
-        Console.WriteLine($"rest: axle height {F(restHeight)} m, max roll {F(maxRoll)}, max pitch {F(maxPitch)}, walking-pace end speed {ride.Moto.speed}, final roll {F(ride.Roll)}");
+        Console.WriteLine($"rest: axle height {F(restHeight)} m, max roll {F(maxRoll)}, max pitch {F(maxPitch)}, walking-pace end speed {ride.Moto.speed}, final roll {F(ride.Roll)}{ride.ThrownNote()}");
     }
 
     /// <summary>
     /// Gets to 50 km/h (or half the speed the gearbox spans on a slower bike), pulls a wheelie and works the throttle
-    /// around a target pitch.
+    /// around a target pitch, letting go of the wheelie key and braking when it rises well past it; after 20 s (or near the end of the track) lets go of
+    /// everything and times the front coming down.
     /// </summary>
     private static void Wheelie(BikeTuning bike)
     {
@@ -228,17 +229,22 @@ public static class FeelRun
             ride.Run(20f, r => r.Moto.speed < entry);
             ride.Hold(Key.LeftShift);
             double start = ride.Time, upSince = -1, longest = 0, dormiu = 0, dormiuRun = 0;
-            float maxPitch = 0f;
+            float maxPitch = 0f, minHeld = 90f;
             bool looped = false;
-            ride.Run(30f, r =>
+            ride.Run(20f, r =>
             {
                 float p = r.PitchUp;
+                // Well past the target the wheelie key would only hold the nose up: let go of it and brake.
+                bool over = p > targetPitch + BrakeMargin;
                 r.Hold(Key.UpArrow, p < targetPitch);
+                r.Hold(Key.DownArrow, over);
+                r.Hold(Key.LeftShift, !over);
                 maxPitch = MathF.Max(maxPitch, p);
                 if (r.Moto.isOnWheelie)
                 {
                     if (upSince < 0) upSince = r.Time;
                     longest = Math.Max(longest, r.Time - upSince);
+                    if (r.Time - upSince > 2.0) minHeld = MathF.Min(minHeld, p);
                 }
                 else
                 {
@@ -248,11 +254,24 @@ public static class FeelRun
                 dormiuRun = r.Moto.Dormiu ? dormiuRun + Ride.FrameTime : 0;
                 dormiu = Math.Max(dormiu, dormiuRun);
                 if (p > 85f) looped = true;
-                return !looped && r.Position.Z < TestTrack.StraightEnd - 30f;
+                return !looped && r.Position.Z < TestTrack.StraightEnd - 60f;
             });
-            Console.WriteLine($"wheelie to {targetPitch}°: longest {F(longest)} s, Dormiu {F(dormiu)} s, max pitch {F(maxPitch)}, looped {looped}, speed {ride.Moto.speed}, roll {F(ride.Roll)}, after {F(ride.Time - start)} s");
+            string held = longest > 2.0 ? $", held {F(minHeld)}..{F(maxPitch)}°" : $", max pitch {F(maxPitch)}";
+            string down = "";
+            if (!looped && !ride.Thrown && ride.Moto.isOnWheelie)
+            {
+                ride.Release(Key.LeftShift, Key.UpArrow, Key.DownArrow);
+                double t0 = ride.Time;
+                ride.Run(5f, r => r.Moto.isOnWheelie);
+                down = ride.Moto.isOnWheelie ? ", still up 5 s after letting go" : $", down {F(ride.Time - t0)} s after letting go";
+            }
+
+            Console.WriteLine($"wheelie to {targetPitch}°: longest {F(longest)} s{held}, Dormiu {F(dormiu)} s, looped {looped}, speed {ride.Moto.speed}{down}, roll {F(ride.Roll)}, after {F(ride.Time - start)} s{ride.ThrownNote(start)}");
         }
     }
+
+    /// <summary>How far past the target pitch the bench's rider lets a wheelie rise before braking, degrees.</summary>
+    private const float BrakeMargin = 6f;
 
     private static void LoopOut(BikeTuning bike)
     {
@@ -270,7 +289,7 @@ public static class FeelRun
                 if (tUp < 0 && r.Moto.isOnWheelie) tUp = r.Time - t0;
                 return maxPitch < 88f;
             });
-            Console.WriteLine($"full wheelie at {speed}: front up after {F(tUp)} s, max pitch {F(maxPitch)} after {F(ride.Time - t0)} s");
+            Console.WriteLine($"full wheelie at {speed}: front up after {F(tUp)} s, max pitch {F(maxPitch)} after {F(ride.Time - t0)} s{ride.ThrownNote(t0)}");
         }
     }
 
@@ -293,7 +312,7 @@ public static class FeelRun
                 if (r.Moto.isAirborne) air += Ride.FrameTime;
                 return true;
             });
-            Console.WriteLine($"jump (throttle {(throttle ? "held" : "off")}): peak axle {F(maxH)} m, airborne {F(air)} s, pitch {F(minPitch)}..{F(maxPitch)}, max roll {F(maxRoll)}, after: pitch {F(ride.PitchUp)} roll {F(ride.Roll)} speed {ride.Moto.speed} y {F(ride.Position.Y)}");
+            Console.WriteLine($"jump (throttle {(throttle ? "held" : "off")}): peak axle {F(maxH)} m, airborne {F(air)} s, pitch {F(minPitch)}..{F(maxPitch)}, max roll {F(maxRoll)}, after: pitch {F(ride.PitchUp)} roll {F(ride.Roll)} speed {ride.Moto.speed} y {F(ride.Position.Y)}{ride.ThrownNote()}");
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using TorvaScripts;
 using WheelieCity.Platform.Core;
@@ -8,7 +9,10 @@ using WheelieCity.Scenes.Bikes;
 
 namespace WheelieCity.Bench.Riding;
 
-/// <summary>A bike on the test track ridden by code at 60 frames a second.</summary>
+/// <summary>
+/// A bike on the test track ridden by code at 60 frames a second, rider aboard: once the rider is thrown off the ride
+/// stops, so no figure is taken from a crashed bike.
+/// </summary>
 public sealed class Ride : IDisposable
 {
     public const float FrameTime = 1f / 60f;
@@ -19,8 +23,24 @@ public sealed class Ride : IDisposable
         Engine = new Engine(new Logger { WriteToStderr = true }, null, Keys);
         Root = TestTrack.Build(Engine, bike, start, yaw);
         Parts = Root.GetComponent<BikeParts>()!;
+        Status = Root.GetComponent<MotoStatus>()!;
         Engine.FlushCreation();
     }
+
+    public MotoStatus Status { get; }
+
+    /// <summary>Game time the rider was thrown off, or −1 while aboard.</summary>
+    public double ThrownAt { get; private set; } = -1;
+
+    public bool Thrown => ThrownAt >= 0;
+
+    /// <summary>Whether <see cref="Run"/> stops at the throw-off; a ride timed for cost rather than feel goes on.</summary>
+    public bool StopWhenThrown { get; init; } = true;
+
+    /// <summary>", thrown off at X s (tail | knock)" with X counted from <paramref name="since"/>, or "" while aboard.</summary>
+    public string ThrownNote(double since = 0) => Thrown
+        ? string.Create(CultureInfo.InvariantCulture, $", thrown off at {ThrownAt - since:0.00} s ({Status.thrownBy.ToString().ToLowerInvariant()})")
+        : "";
 
     public Engine Engine { get; }
 
@@ -77,14 +97,15 @@ public sealed class Ride : IDisposable
     }
 
     /// <summary>Runs frames for <paramref name="seconds"/>, calling <paramref name="each"/> before every frame;
-    /// stops early when it returns false.</summary>
+    /// stops early when it returns false or (<see cref="StopWhenThrown"/>) the rider has been thrown off.</summary>
     public void Run(float seconds, Func<Ride, bool>? each = null)
     {
         int frames = (int)MathF.Round(seconds / FrameTime);
-        for (int i = 0; i < frames; i++)
+        for (int i = 0; i < frames && !(Thrown && StopWhenThrown); i++)
         {
             if (each != null && !each(this)) return;
             Engine.Tick(FrameTime);
+            if (!Thrown && Status.dislodged) ThrownAt = Time;
         }
     }
 

@@ -12,7 +12,7 @@ public static class RidingAllocations
 {
     public static int Run()
     {
-        using var ride = new Ride(BikeCatalog.BuiltIn[0]);
+        using var ride = new Ride(BikeCatalog.BuiltIn[0]) { StopWhenThrown = false };
         int frame = 0;
         void Input(Ride r)
         {

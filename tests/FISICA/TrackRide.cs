@@ -31,6 +31,9 @@ internal sealed class TrackRide : IDisposable
 
     public MotoController Moto => Parts.Controller;
 
+    /// <summary>The seated rider's status: thrown off or not, and by what.</summary>
+    public MotoStatus Status => Root.GetComponent<MotoStatus>()!;
+
     /// <summary>The bike's rigid bodies.</summary>
     public RigidBody[] Bodies => [Parts.Body, Parts.FrontPhysicsWheel.GetComponent<RigidBody>()!, Parts.RearPhysicsWheel.GetComponent<RigidBody>()!, Parts.RearSwingArm.GetComponent<RigidBody>()!];
 

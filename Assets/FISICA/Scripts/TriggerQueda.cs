@@ -18,7 +18,7 @@ public sealed class TriggerQueda : Behaviour, ITriggerHandler
     {
         MotoController controller = motoController ?? throw Missing(nameof(MotoController));
         MotoStatus status = motosStatus ?? throw Missing(nameof(MotoStatus));
-        if (controller.isOnWheelie) status.dislodged = true;
+        if (controller.isOnWheelie) status.Dislodge(ThrowOffCause.Tail);
     }
 
     protected override void Start()

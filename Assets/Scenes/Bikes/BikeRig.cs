@@ -133,12 +133,12 @@ internal sealed class BikeRig
         return t.model switch
         {
             // Tall seat, rear-set pegs, clip-ons low on the fork: the rider leans over the tank.
-            "sport" => new Fit(new(0f, 0.56f, 0.3f * lb), new(0.19f, 0.1f, 0.36f * lb), new(0f, 0.0f, -0.08f), 0.3f, new(0f, 0.5f, -0.46f), new(0f, 0.46f, arm * 0.45f)),
+            "sport" => new Fit(new(0f, 0.56f, 0.3f * lb), new(0.19f, 0.1f, 0.36f * lb), new(0f, 0.0f, -0.08f), 0.3f, new(0f, 0.5f, -0.31f), new(0f, 0.46f, arm * 0.45f)),
             // Long flat seat well above the axle, pegs under the hips, wide bars high on risers.
             "trail" => new Fit(new(0f, 0.6f, 0.38f * lb), new(0.19f, 0.04f, 0.43f * lb), new(0f, 0.2f, -0.12f), 0.4f, new(0f, 0.5f, -0.32f), new(0f, 0.5f, arm * 0.5f)),
             "pit" => new Fit(new(0f, 0.44f, 0.36f * lb), new(0.18f, 0.04f, 0.44f * lb), new(0f, 0.17f, -0.1f), 0.33f, new(0f, 0.38f, -0.26f), new(0f, 0.38f, arm * 0.5f)),
-            "bicycle" => new Fit(new(0f, 0.62f, 0.2f * lb), new(0.14f, -0.06f, 0.42f * lb), new(0f, 0.13f, -0.14f), 0.29f, new(0f, 0.42f, -0.22f), new(0f, 0.42f, arm * 0.45f)),
-            _ => new Fit(new(0f, 0.5f, 0.3f * lb), new(0.2f, 0.03f, 0.4f * lb), new(0f, 0.13f, -0.14f), 0.34f, new(0f, 0.36f, -0.4f), new(0f, 0.42f, arm * 0.45f)),
+            "bicycle" => new Fit(new(0f, 0.62f, 0.2f * lb), new(0.14f, -0.06f, 0.42f * lb), new(0f, 0.13f, -0.14f), 0.29f, new(0f, 0.3f, -0.31f), new(0f, 0.42f, arm * 0.45f)),
+            _ => new Fit(new(0f, 0.5f, 0.3f * lb), new(0.2f, 0.03f, 0.4f * lb), new(0f, 0.13f, -0.14f), 0.34f, new(0f, 0.4f, -0.3f), new(0f, 0.42f, arm * 0.45f)),
         };
     }
 

@@ -25,6 +25,9 @@ public sealed class MotoStatus : Behaviour, ICollisionHandler
     /// <summary>The rider has been thrown off; every reader treats it as "rider off, bike not under control".</summary>
     public bool dislodged;
 
+    /// <summary>What threw the rider off this time; <see cref="ThrowOffCause.None"/> until then and after <see cref="Resetar"/>.</summary>
+    public ThrowOffCause thrownBy;
+
     /// <summary>Collision relative speed (m/s) above which the rider is thrown off.</summary>
     public float impactThreshold;
 
@@ -57,6 +60,7 @@ public sealed class MotoStatus : Behaviour, ICollisionHandler
         body.Velocity = Vector3.Zero;
         skin.Transform.Position = Transform.Position;
         dislodged = false;
+        thrownBy = ThrowOffCause.None;
         Controller().Enabled = true;
         Required(BikePlayer, nameof(BikePlayer)).SetActive(true);
     }
@@ -125,7 +129,15 @@ public sealed class MotoStatus : Behaviour, ICollisionHandler
     public void Knock()
     {
         SceneObject skin = Required(SkinQueda, nameof(SkinQueda));
-        if (!skin.ActiveSelf) dislodged = true;
+        if (!skin.ActiveSelf) Dislodge(ThrowOffCause.Knock);
+    }
+
+    /// <summary>Throws the rider off; the first cause stands while they are off.</summary>
+    public void Dislodge(ThrowOffCause cause)
+    {
+        if (dislodged) return;
+        dislodged = true;
+        thrownBy = cause;
     }
 
     protected override void Start()
@@ -229,4 +241,12 @@ public sealed class MotoStatus : Behaviour, ICollisionHandler
     private T Required<T>(T? value, string what) where T : class => value ?? throw Missing(what);
 
     private InvalidOperationException Missing(string what) => new($"MotoStatus on '{SceneObject.Path}' is missing {what}.");
+}
+
+/// <summary>Why the rider came off: a hard knock to the bike body, or the tail touching something on a wheelie.</summary>
+public enum ThrowOffCause
+{
+    None,
+    Knock,
+    Tail,
 }

@@ -22,6 +22,22 @@ public class MotoStatusTests
         using var rig = new RiderRig(new RiderOptions { ImpactThreshold = threshold });
         rig.Parts.Status.OnCollisionEnter(Impact(speed));
         Assert.Equal(thrown, rig.Parts.Status.dislodged);
+        Assert.Equal(thrown ? ThrowOffCause.Knock : ThrowOffCause.None, rig.Parts.Status.thrownBy);
+    }
+
+    [Fact]
+    public void ThrowOffCause_FirstOneStands_UntilResetar()
+    {
+        using var rig = new RiderRig();
+        MotoStatus status = rig.Parts.Status;
+        status.Dislodge(ThrowOffCause.Tail);
+        status.OnCollisionEnter(Impact(50f));
+        Assert.Equal(ThrowOffCause.Tail, status.thrownBy);
+        rig.Step();
+        status.Resetar();
+        Assert.Equal(ThrowOffCause.None, status.thrownBy);
+        status.Dislodge(ThrowOffCause.Knock);
+        Assert.Equal(ThrowOffCause.Knock, status.thrownBy);
     }
 
     [Fact]
