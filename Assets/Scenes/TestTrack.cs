@@ -5,6 +5,7 @@ using WheelieCity.Platform.Physics;
 using WheelieCity.Platform.Rendering;
 using WheelieCity.Scenes.Bikes;
 using WheelieCity.Scenes.Rider;
+using WheelieCity.Scripts.Dinheiro;
 
 namespace WheelieCity.Scenes;
 
@@ -29,11 +30,18 @@ public static class TestTrack
 
     public const float RampDegrees = 15f;
 
-    /// <summary>Builds the scene with the first bike of the catalogue.</summary>
+    /// <summary>Builds the scene with the chosen bike ("IdBike"; the first when none or one out of range).</summary>
     public static void Build(Engine engine)
     {
-        IReadOnlyList<BikeTuning> bikes = BikeCatalog.LoadOrBuiltIn(engine.Log);
-        Build(engine, bikes[0]);
+        IReadOnlyList<BikeTuning> bikes = BikeRoster.Load(engine.Log);
+        int chosen = engine.Prefs.GetInt(PrefKeys.IdBike, 0);
+        if (chosen < 0 || chosen >= bikes.Count)
+        {
+            engine.Log.Warning($"The saved bike {chosen} is not one of the {bikes.Count} bikes; the test track rides bike 0.");
+            chosen = 0;
+        }
+
+        Build(engine, bikes[chosen]);
     }
 
     /// <summary>Builds the scene with this bike at <paramref name="start"/> (default <see cref="Start"/>, facing
