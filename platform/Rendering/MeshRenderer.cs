@@ -22,6 +22,18 @@ public sealed class MeshRenderer : Component
     /// <summary>Geometry that never moves: merged with its neighbours and drawn into the long-lived city shadow map.</summary>
     public bool IsStatic;
 
+    /// <summary>
+    /// For a static renderer shown and hidden often (by distance): it is merged into a chunk of its own, so
+    /// <see cref="Visible"/> only skips that chunk, with no rebuild and no change to the city's shadow map.
+    /// </summary>
+    public bool Hideable;
+
+    /// <summary>
+    /// Whether it is drawn. Unlike disabling, a hidden <see cref="Hideable"/> static renderer keeps its chunk (and its
+    /// shadow in the city's shadow map); any other renderer hidden this way is treated as disabled.
+    /// </summary>
+    public bool Visible = true;
+
     internal int WorldIndex { get; set; } = -1;
 
     /// <summary>Bumped when a material slot changes (not when a material's colour does).</summary>

@@ -7,6 +7,7 @@ namespace WheelieCity.Platform.Rendering;
 /// Merges static renderers into one mesh per grid cell and material look (emission, highlight, shadow casting), so a
 /// city of hundreds of objects costs a few draw calls. A static renderer that moves or is recoloured after it was
 /// merged leaves the batch for good (its cell is rebuilt once without it) and is drawn on its own from then on.
+/// A hideable renderer gets chunks of its own, which are skipped while it is hidden instead of being rebuilt.
 /// </summary>
 internal sealed class StaticBatcher
 {
@@ -45,9 +46,12 @@ internal sealed class StaticBatcher
             if (r.Mesh == null) continue;
             if (!r.IsStatic || r.LeftStaticBatch)
             {
-                dynamicOut.Add(r);
+                if (r.Visible) dynamicOut.Add(r);
                 continue;
             }
+
+            // Left unseen, so its cell is rebuilt without it, as if it were disabled.
+            if (!r.Visible && !r.Hideable) continue;
 
             if (entries.TryGetValue(r, out Entry? e))
             {
@@ -55,11 +59,11 @@ internal sealed class StaticBatcher
                 {
                     r.LeftStaticBatch = true;
                     Drop(r, e);
-                    dynamicOut.Add(r);
+                    if (r.Visible) dynamicOut.Add(r);
                     continue;
                 }
 
-                if (e.Mesh != r.Mesh || e.MeshVersion != r.Mesh.Version || e.CastShadows != r.CastShadows)
+                if (e.Mesh != r.Mesh || e.MeshVersion != r.Mesh.Version || e.CastShadows != r.CastShadows || e.Hideable != r.Hideable)
                 {
                     Drop(r, e);
                     Join(r);
@@ -72,7 +76,7 @@ internal sealed class StaticBatcher
             else if (HasTransparent(r))
             {
                 r.LeftStaticBatch = true;
-                dynamicOut.Add(r);
+                if (r.Visible) dynamicOut.Add(r);
             }
             else
             {
@@ -116,6 +120,7 @@ internal sealed class StaticBatcher
             TransformVersion = r.Transform.Version,
             MaterialStamp = r.MaterialStamp(),
             CastShadows = r.CastShadows,
+            Hideable = r.Hideable,
             Seen = frame,
         };
         if (!cells.TryGetValue(cell, out List<MeshRenderer>? list)) cells[cell] = list = [];
@@ -153,7 +158,7 @@ internal sealed class StaticBatcher
 
     private List<StaticChunk> BuildCell(List<MeshRenderer> members)
     {
-        var groups = new Dictionary<(Color Emission, float Specular, bool Shadows), (MeshBuilder Builder, List<(Bounds Bounds, IndexRun Run)> Members)>();
+        var groups = new Dictionary<(Color Emission, float Specular, bool Shadows, MeshRenderer? Owner), (MeshBuilder Builder, List<(Bounds Bounds, IndexRun Run)> Members)>();
         foreach (MeshRenderer r in members)
         {
             Mesh mesh = r.Mesh!;
@@ -162,7 +167,7 @@ internal sealed class StaticBatcher
             for (int s = 0; s < mesh.SubMeshes.Count; s++)
             {
                 Material? m = r.DrawMaterial(s);
-                var key = (m?.Emission ?? Color.Black, m?.Specular ?? 0f, r.CastShadows);
+                var key = (m?.Emission ?? Color.Black, m?.Specular ?? 0f, r.CastShadows, r.Hideable ? r : null);
                 if (!groups.TryGetValue(key, out (MeshBuilder Builder, List<(Bounds Bounds, IndexRun Run)> Members) g)) groups[key] = g = (new MeshBuilder(), []);
                 g.Builder.Transform = world;
                 g.Builder.Color = m?.Color ?? Color.White;
@@ -173,7 +178,7 @@ internal sealed class StaticBatcher
         }
 
         var result = new List<StaticChunk>(groups.Count);
-        foreach (KeyValuePair<(Color Emission, float Specular, bool Shadows), (MeshBuilder Builder, List<(Bounds Bounds, IndexRun Run)> Members)> kv in groups)
+        foreach (KeyValuePair<(Color Emission, float Specular, bool Shadows, MeshRenderer? Owner), (MeshBuilder Builder, List<(Bounds Bounds, IndexRun Run)> Members)> kv in groups)
         {
             Mesh built = kv.Value.Builder.ToMesh("Static chunk");
             if (built.VertexCount == 0) continue;
@@ -189,6 +194,7 @@ internal sealed class StaticBatcher
                 Emission = kv.Key.Emission,
                 Specular = kv.Key.Specular,
                 CastShadows = kv.Key.Shadows,
+                Owner = kv.Key.Owner,
                 Members = chunkMembers,
                 Facings = facings,
             });
@@ -205,6 +211,7 @@ internal sealed class StaticBatcher
         public int TransformVersion;
         public int MaterialStamp;
         public bool CastShadows;
+        public bool Hideable;
         public int Seen;
     }
 }

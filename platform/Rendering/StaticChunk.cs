@@ -15,6 +15,12 @@ internal sealed class StaticChunk
 
     public required bool CastShadows { get; init; }
 
+    /// <summary>The hideable renderer this chunk was made of alone; null for a chunk of ordinary static renderers.</summary>
+    public MeshRenderer? Owner { get; init; }
+
+    /// <summary>False while the hideable renderer it holds is hidden: skipped in the scene, still in the city's shadow map.</summary>
+    public bool Visible => Owner == null || Owner.Visible;
+
     /// <summary>Each merged renderer's sub-mesh: its world box and its runs of the chunk's indices.</summary>
     public required ChunkMember[] Members { get; init; }
 

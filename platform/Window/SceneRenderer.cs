@@ -608,6 +608,7 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
         for (int i = 0; i < chunks.Count; i++)
         {
             StaticChunk c = chunks[i];
+            if (!c.Visible) continue;
             float d = DistanceTo(c.Bounds, eye);
             if (d > drawDistance || !frustum.Intersects(c.Bounds)) continue;
             Vector3 size = c.Bounds.Size;

@@ -168,6 +168,62 @@ public class StaticBatcherTests
     }
 
     [Fact]
+    public void HiddenHideableRenderer_KeepsItsOwnChunk_SkippedWithoutRebuild()
+    {
+        using Engine engine = RenderTestEngine.Create();
+        Mesh box = MeshBuilder.Box(Vector3.One);
+        var grey = new Material(Color.Gray);
+        Place(engine, box, grey, new Vector3(1, 0, 1));
+        MeshRenderer prop = Place(engine, box, grey, new Vector3(2, 0, 1));
+        prop.Hideable = true;
+        engine.FlushCreation();
+        var batcher = new StaticBatcher();
+        var dynamic = new List<MeshRenderer>();
+        batcher.Update(RenderWorld.Of(engine).Renderers, dynamic);
+        StaticChunk own = Assert.Single(batcher.Chunks, c => c.Owner == prop);
+        Assert.Equal(1, own.PartCount);
+        Assert.Equal(2, batcher.Chunks.Count);
+        int version = batcher.Version;
+
+        prop.Visible = false;
+        batcher.Update(RenderWorld.Of(engine).Renderers, dynamic);
+        Assert.False(own.Visible);
+        Assert.Contains(own, batcher.Chunks);
+        Assert.All(batcher.Chunks.Where(c => c != own), c => Assert.True(c.Visible));
+        Assert.Empty(dynamic);
+
+        prop.Visible = true;
+        batcher.Update(RenderWorld.Of(engine).Renderers, dynamic);
+        Assert.True(own.Visible);
+        Assert.Equal(version, batcher.Version);
+        Assert.Same(own, batcher.Chunks.Single(c => c.Owner == prop));
+    }
+
+    [Fact]
+    public void HiddenOrdinaryRenderer_IsLeftOutLikeADisabledOne()
+    {
+        using Engine engine = RenderTestEngine.Create();
+        Mesh box = MeshBuilder.Box(Vector3.One);
+        var grey = new Material(Color.Gray);
+        MeshRenderer a = Place(engine, box, grey, new Vector3(1, 0, 1));
+        Place(engine, box, grey, new Vector3(2, 0, 1));
+        MeshRenderer moving = Place(engine, box, grey, Vector3.Zero, isStatic: false);
+        engine.FlushCreation();
+        var batcher = new StaticBatcher();
+        var dynamic = new List<MeshRenderer>();
+
+        a.Visible = moving.Visible = false;
+        batcher.Update(RenderWorld.Of(engine).Renderers, dynamic);
+        Assert.Equal(1, batcher.Chunks.Single().PartCount);
+        Assert.Empty(dynamic);
+
+        a.Visible = moving.Visible = true;
+        batcher.Update(RenderWorld.Of(engine).Renderers, dynamic);
+        Assert.Equal(2, batcher.Chunks.Single().PartCount);
+        Assert.Equal([moving], dynamic);
+    }
+
+    [Fact]
     public void TransparentStaticRenderer_IsDrawnOnItsOwn()
     {
         using Engine engine = RenderTestEngine.Create();

@@ -50,8 +50,8 @@ public sealed class CityDetailCuller : Behaviour
         {
             float d = Vector3.Distance(Vector3.Clamp(eye, box.Min, box.Max), eye);
             float limit = prop ? PropDistance : DetailDistance;
-            bool show = r.Enabled ? d < limit + Hysteresis : d < limit;
-            if (show != r.Enabled) r.Enabled = show;
+            bool show = r.Visible ? d < limit + Hysteresis : d < limit;
+            if (show != r.Visible) r.Visible = show;
             if (show) shown++;
         }
 

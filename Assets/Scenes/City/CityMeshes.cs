@@ -109,7 +109,9 @@ internal sealed class CityMeshes
             MeshRenderer r = o.AddComponent<MeshRenderer>();
             r.Mesh = kv.Value.ToMesh($"City {layer} {kv.Key.X},{kv.Key.Z}");
             r.CastShadows = layer != CityLayer.Detail;
-            r.IsStatic = layer == CityLayer.Body;
+            // Props and details are static too, in chunks of their own that the culler hides without a rebuild.
+            r.IsStatic = true;
+            r.Hideable = layer != CityLayer.Body;
             if (layer != CityLayer.Body) culler.Add(r, layer == CityLayer.Props);
             count++;
         }

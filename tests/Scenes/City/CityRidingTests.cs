@@ -64,15 +64,15 @@ public class CityRidingTests
         eye.Transform.Position = city.DefaultSpawn.Position + new Vector3(0f, 2f, 0f);
         engine.Tick(1f / 60f);
         CityDetailCuller culler = city.Root.GetComponent<CityDetailCuller>()!;
-        var details = city.Root.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Where(r => !r.IsStatic).ToList();
+        var details = city.Root.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Where(r => r.Hideable).ToList();
         Assert.Equal(culler.Count, details.Count);
         Assert.True(culler.Shown > 0 && culler.Shown < details.Count / 4, $"{culler.Shown} of {details.Count} shown at the avenue's end");
-        Assert.All(details.Where(r => r.Enabled), r => Assert.True(Near(r, eye.Transform.Position, culler.DistanceOf(r) + culler.Hysteresis)));
+        Assert.All(details.Where(r => r.Visible), r => Assert.True(Near(r, eye.Transform.Position, culler.DistanceOf(r) + culler.Hysteresis)));
 
         eye.Transform.Position = new Vector3(0f, 2f, 3000f);
         engine.Tick(1f / 60f);
         Assert.Equal(0, culler.Shown);
-        Assert.DoesNotContain(details, r => r.Enabled);
+        Assert.DoesNotContain(details, r => r.Visible);
     }
 
     private static bool Near(MeshRenderer r, Vector3 p, float distance)
