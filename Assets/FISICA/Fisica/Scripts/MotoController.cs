@@ -98,6 +98,12 @@ public sealed class MotoController : Behaviour
     /// <summary>High-wheelie balance point reached.</summary>
     public bool Dormiu;
 
+    /// <summary>Nose-up pitch in degrees where this bike's wheelie balances: the wheelie meter's mark.</summary>
+    public float wheelieBalancePitch = 50f;
+
+    /// <summary>Nose-up pitch in degrees past which the bike goes over the top and throws the rider.</summary>
+    public float wheelieNoReturnPitch = 75f;
+
     private BoxCollider? bodyBox;
     private MobileController? ownMobile;
 
