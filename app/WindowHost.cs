@@ -84,7 +84,7 @@ public sealed class WindowHost : IHost, IDisposable
             });
         }
 
-        return options.ScreenshotPath != null && renderer?.LastScreenshotSaved != true ? 1 : 0;
+        return options.ScreenshotPath != null && renderer?.LastScreenshotSaved != true ? ExitCode.OutputNotWritten : ExitCode.Ok;
     }
 
     /// <inheritdoc />
