@@ -60,7 +60,7 @@ public static class GameCommand
         if (parse.Errors.Count > 0)
         {
             ParseError first = parse.Errors.FirstOrDefault(e => e.SymbolResult is ArgumentResult or OptionResult) ?? parse.Errors[0];
-            return Fail(error, Reword(first.Message));
+            return Fail(error, Reword(first.Message, root));
         }
 
         bool isHeadless = parse.GetValue(headless);
@@ -120,14 +120,23 @@ public static class GameCommand
     }
 
     // The parser's own wording for the two mistakes it catches itself, in the game's voice.
-    private static string Reword(string message)
+    private static string Reword(string message, RootCommand root)
     {
-        const string unknown = "Unrecognized command or argument ";
+        const string unknown = "Unrecognized command or argument ", missing = "Required argument missing for option: ";
         if (message.StartsWith(unknown, StringComparison.Ordinal)) return $"Unknown argument {message[unknown.Length..].TrimEnd('.')}; --help lists the flags.";
+        if (message.StartsWith(missing, StringComparison.Ordinal))
+        {
+            string name = message[missing.Length..].Trim('\'', '.');
+            return Wanted.TryGetValue(name, out string? wanted) ? $"{name} needs a value: {wanted}." : $"{name} needs a value.";
+        }
+
         return message;
     }
 
-    private static Option<float?> Number(string name, string description, string wanted, Func<float, bool> valid) => new(name)
+    // What each valued flag takes, for the message when its value is missing altogether.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> Wanted = new(StringComparer.Ordinal);
+
+    private static Option<float?> Number(string name, string description, string wanted, Func<float, bool> valid) => new(Remember(name, wanted))
     {
         Description = description,
         HelpName = "N",
@@ -141,7 +150,7 @@ public static class GameCommand
         },
     };
 
-    private static Option<int?> Whole(string name, string description, string wanted, Func<int, bool> valid) => new(name)
+    private static Option<int?> Whole(string name, string description, string wanted, Func<int, bool> valid) => new(Remember(name, wanted))
     {
         Description = description,
         HelpName = "N",
@@ -154,6 +163,12 @@ public static class GameCommand
             return null;
         },
     };
+
+    private static string Remember(string name, string wanted)
+    {
+        Wanted[name] = wanted;
+        return name;
+    }
 
     // The flag's single value, or null (with the error added) when it is missing: another flag is not a value.
     private static string? Token(ArgumentResult r, string name, string wanted)
