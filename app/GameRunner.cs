@@ -13,7 +13,8 @@ public static class GameRunner
     /// <summary>Runs the game, logging to stderr and the log file; returns the process exit code (<see cref="ExitCode"/>).</summary>
     public static int Run(RunOptions options)
     {
-        using var log = new Logger { MinimumLevel = options.Verbose ? LogLevel.Debug : LogLevel.Info };
+        LogLevel lowest = options.Verbose ? LogLevel.Debug : LogLevel.Info;
+        using var log = new Logger { MinimumLevel = lowest, StderrLevel = lowest };
         log.OpenFile(GamePaths.LogFile);
         return Run(options, log);
     }
@@ -35,9 +36,9 @@ public static class GameRunner
             }
         }
 
-        if (!options.Headless && !WindowCheck.HasDisplay())
+        if (!options.Headless && WindowCheck.Problem() is { } noDisplay)
         {
-            log.Error("No display found (DISPLAY and WAYLAND_DISPLAY are unset). Run with --headless, or start a display server.");
+            log.Error(noDisplay);
             return ExitCode.BadInput;
         }
 

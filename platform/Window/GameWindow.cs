@@ -52,12 +52,13 @@ public sealed class GameWindow : IDisposable
     {
         if (open) throw new InvalidOperationException("The game window is already open.");
         bool tuned = MallocTuning.Apply();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeLog.Install(log.MinimumLevel);
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (options.Antialiasing > 0) flags |= ConfigFlags.Msaa4xHint;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
+        NativeLog.Drain(log);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3 context).");
         open = true;
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -81,6 +82,7 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     public void PaceFrame(int framesPerSecond)
     {
+        NativeLog.Drain(log);
         long now = Stopwatch.GetTimestamp();
         if (framesPerSecond <= 0)
         {
