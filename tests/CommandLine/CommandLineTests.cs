@@ -133,6 +133,13 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void ADisplayThatDoesNotAnswer_IsNotTakenForOne()
+    {
+        // A dead display handed to the window library ends the process, so it must be found out first.
+        Assert.NotEqual(true, Platform.Window.DisplayProbe.XDisplayAnswers(":987"));
+    }
+
+    [Fact]
     public void DebugLines_AreDroppedUnlessVerbose()
     {
         var quiet = new Logger { WriteToStderr = false };
