@@ -130,6 +130,11 @@ public static class GameCommand
             return Wanted.TryGetValue(name, out string? wanted) ? $"{name} needs a value: {wanted}." : $"{name} needs a value.";
         }
 
+        if (message.StartsWith("Option '", StringComparison.Ordinal) && message.Contains("expects a single argument", StringComparison.Ordinal))
+        {
+            return $"{message.Split('\'')[1]} is given more than once.";
+        }
+
         return message;
     }
 

@@ -38,6 +38,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--seconds abc", "[error] --seconds takes a number of seconds above 0 and at most 86400, not 'abc'.")]
     [InlineData("--seconds", "[error] --seconds needs a value: a number of seconds above 0 and at most 86400.")]
     [InlineData("--seconds --headless", "[error] --seconds needs a value:")]
+    [InlineData("--seconds 1 --seconds 2", "[error] --seconds is given more than once.")]
     [InlineData("--seconds 0", "[error] --seconds takes a number of seconds above 0")]
     [InlineData("--seconds NaN", "[error] --seconds takes a number of seconds above 0")]
     [InlineData("--scene abc", "[error] --scene takes a scene number (--list-scenes prints them), not 'abc'.")]
