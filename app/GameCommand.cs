@@ -60,7 +60,7 @@ public static class GameCommand
         if (parse.Errors.Count > 0)
         {
             ParseError first = parse.Errors.FirstOrDefault(e => e.SymbolResult is ArgumentResult or OptionResult) ?? parse.Errors[0];
-            return Fail(error, Reword(first.Message, root));
+            return Fail(error, Reword(first.Message));
         }
 
         bool isHeadless = parse.GetValue(headless);
@@ -120,7 +120,7 @@ public static class GameCommand
     }
 
     // The parser's own wording for the two mistakes it catches itself, in the game's voice.
-    private static string Reword(string message, RootCommand root)
+    private static string Reword(string message)
     {
         const string unknown = "Unrecognized command or argument ", missing = "Required argument missing for option: ";
         if (message.StartsWith(unknown, StringComparison.Ordinal)) return $"Unknown argument {message[unknown.Length..].TrimEnd('.')}; --help lists the flags.";

@@ -73,6 +73,7 @@ internal sealed unsafe class DeviceOutput : IAudioOutput
         Raylib.StopAudioStream(stream);
         Raylib.UnloadAudioStream(stream);
         Raylib.CloseAudioDevice();
+        NativeLog.Drain(log);
         Volatile.Write(ref liveMixer, null);
         Volatile.Write(ref liveRecorder, null);
     }

@@ -110,6 +110,7 @@ public sealed class GameWindow : IDisposable
     {
         if (!open) return;
         Raylib.CloseWindow();
+        NativeLog.Drain(log);
         open = false;
         log.Info("Window closed.");
     }
