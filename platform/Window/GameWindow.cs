@@ -66,7 +66,8 @@ public sealed class GameWindow : IDisposable
         Raylib.SetTargetFPS(0);
         var window = new GameWindow(log, options);
         if (options.Fullscreen) window.SetFullscreen(true);
-        log.Info($"Window open: {window.Width}x{window.Height} framebuffer{(tuned ? ", malloc thresholds raised" : "")}.");
+        log.Info($"Window open: {window.Width}x{window.Height} pixels.");
+        if (tuned) log.Debug("glibc malloc thresholds raised, so the software renderer does not map and unmap memory every frame.");
         return window;
     }
 
