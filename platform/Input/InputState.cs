@@ -32,7 +32,17 @@ public sealed class InputState
         held = new bool[RawInput.KeyCount];
         down = new bool[RawInput.KeyCount];
         up = new bool[RawInput.KeyCount];
+        Ui = new UiInput(this);
     }
+
+    /// <summary>
+    /// While true, the ride's reads of keys and axes see nothing held: a screen over the ride has the keyboard, so W
+    /// held in a menu does not move the bike. The screens themselves read <see cref="Ui"/>.
+    /// </summary>
+    public bool GameplayGated { get; set; }
+
+    /// <summary>The same input, never gated: for menus and the screens over the ride.</summary>
+    public UiInput Ui { get; }
 
     /// <summary>The backend in use.</summary>
     public IInputBackend Backend => backend;
@@ -62,13 +72,13 @@ public sealed class InputState
     }
 
     /// <summary>The key is held.</summary>
-    public bool GetKey(Key key) => held[(int)key];
+    public bool GetKey(Key key) => !GameplayGated && held[(int)key];
 
     /// <summary>The key went down this frame.</summary>
-    public bool GetKeyDown(Key key) => down[(int)key];
+    public bool GetKeyDown(Key key) => !GameplayGated && down[(int)key];
 
     /// <summary>The key went up this frame.</summary>
-    public bool GetKeyUp(Key key) => up[(int)key];
+    public bool GetKeyUp(Key key) => !GameplayGated && up[(int)key];
 
     /// <summary>Mouse button (0 left, 1 right, 2 middle) is held.</summary>
     public bool GetMouseButton(int button) => (uint)button < 3 && mouseHeld[button];
@@ -80,7 +90,15 @@ public sealed class InputState
     public bool GetMouseButtonUp(int button) => (uint)button < 3 && mouseUp[button];
 
     /// <summary>A named axis; an unknown name reads 0.</summary>
-    public float GetAxis(string name)
+    public float GetAxis(string name) => GameplayGated ? 0f : UngatedAxis(name);
+
+    internal bool UngatedKey(Key key) => held[(int)key];
+
+    internal bool UngatedKeyDown(Key key) => down[(int)key];
+
+    internal bool UngatedKeyUp(Key key) => up[(int)key];
+
+    internal float UngatedAxis(string name)
     {
         if (raw.AxisOverrides.Count > 0 && raw.AxisOverrides.TryGetValue(name, out float forced)) return forced;
         switch (name)
