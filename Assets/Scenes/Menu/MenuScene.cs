@@ -1,5 +1,6 @@
 using System.Numerics;
 using WheelieCity.FISICA.Fisica.MD;
+using WheelieCity.Game.Settings;
 using WheelieCity.Platform.Core;
 using WheelieCity.Platform.Maths;
 using WheelieCity.Platform.Rendering;
@@ -144,6 +145,10 @@ public static class MenuScene
         play.onClick.AddListener(select.PlayGame);
         Button quit = UiFactory.CreateButton("Quit", ui, new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(120f, 52f), "QUIT");
         quit.onClick.AddListener(engine.Quit);
+        GameSettings.Install(engine);
+        SettingsMenu settings = SettingsScreen.Build(engine);
+        Button settingsButton = UiFactory.CreateButton("SettingsButton", ui, new Vector2(1f, 1f), new Vector2(-156f, -24f), new Vector2(160f, 52f), "SETTINGS");
+        settingsButton.onClick.AddListener(settings.Open);
 
         Text riding = UiFactory.CreateText("Riding", ui, new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(420f, 30f), "", 20f, TextAlignment.MiddleLeft);
         riding.ShadowColor = new Color(0f, 0f, 0f, 0.5f);

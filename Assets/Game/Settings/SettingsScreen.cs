@@ -1,0 +1,60 @@
+using System.Numerics;
+using WheelieCity.Platform.Core;
+using WheelieCity.Platform.Maths;
+using WheelieCity.Platform.UI;
+
+namespace WheelieCity.Game.Settings;
+
+/// <summary>Builds the settings screen: a panel of rows, each a label, ◀ value ▶, over a dimmed scene.</summary>
+public static class SettingsScreen
+{
+    private const float RowHeight = 44f;
+
+    /// <summary>Builds the screen (hidden) into the scene; open it with <see cref="SettingsMenu.Open"/>.</summary>
+    public static SettingsMenu Build(Engine engine, int sortOrder = 70)
+    {
+        Canvas canvas = UiFactory.CreateCanvas(engine, "SettingsScreen", sortOrder);
+        SettingsMenu menu = canvas.SceneObject.AddComponent<SettingsMenu>();
+        menu.Panel = canvas;
+        UiFactory.CreateStretched("Dim", canvas.Transform).SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.6f);
+        List<SettingRow> rows = menu.StandardRows();
+        float height = 130f + (rows.Count * RowHeight);
+        Image panel = UiFactory.CreatePanel("Panel", canvas.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(640f, height));
+        panel.Color = UiFactory.PanelColor with { A = 0.97f };
+        UiFactory.CreateText("Title", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(600f, 50f), "SETTINGS", 38f, style: FontStyle.Bold);
+        UiFactory.CreateText("Hint", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(600f, 22f),
+            "\u2191 \u2193 choose    \u2190 \u2192 change    Esc back", 14f).Color = new Color(1f, 1f, 1f, 0.55f);
+        for (int i = 0; i < rows.Count; i++)
+        {
+            SettingRow row = rows[i];
+            int index = i;
+            Image back = UiFactory.CreateImage(row.Name, panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -80f - (i * RowHeight) - (RowHeight / 2f)),
+                new Vector2(600f, RowHeight - 6f), new Color(1f, 1f, 1f, 0.04f), ImageShape.RoundedRectangle);
+            back.CornerRadius = 8f;
+            Button pick = back.SceneObject.AddComponent<Button>();
+            pick.onClick.AddListener(() => menu.Activate(index));
+            UiFactory.CreateText("Label", back.Transform, new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(300f, RowHeight - 8f),
+                row.Label, 19f, TextAlignment.MiddleLeft, FontStyle.Bold);
+            Text value = UiFactory.CreateText("Value", back.Transform, new Vector2(1f, 0.5f), new Vector2(-48f, row.Note == null ? 0f : 6f),
+                new Vector2(170f, 26f), "", 19f);
+            if (row.Note != null)
+            {
+                UiFactory.CreateText("Note", back.Transform, new Vector2(1f, 0.5f), new Vector2(-48f, -12f), new Vector2(170f, 16f), row.Note, 12f)
+                    .Color = new Color(1f, 0.8f, 0.5f, 0.8f);
+            }
+
+            if (row.Step != null)
+            {
+                Button prev = UiFactory.CreateButton("Previous", back.Transform, new Vector2(1f, 0.5f), new Vector2(-220f, 0f), new Vector2(34f, 32f), "<");
+                prev.onClick.AddListener(() => menu.Step(index, -1));
+                Button next = UiFactory.CreateButton("Next", back.Transform, new Vector2(1f, 0.5f), new Vector2(-12f, 0f), new Vector2(34f, 32f), ">");
+                next.onClick.AddListener(() => menu.Step(index, 1));
+            }
+
+            menu.rows.Add((row, value, back));
+        }
+
+        canvas.Enabled = false;
+        return menu;
+    }
+}
