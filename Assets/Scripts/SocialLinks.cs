@@ -10,4 +10,7 @@ public sealed record SocialLinks(string? GameProfile, string? SecondProfile, str
         "https://example.com/wheeliecity/videos",
         "https://example.com/wheeliecity/more-videos",
         "https://example.com/wheeliecity/clips");
+
+    /// <summary>The five, in button order.</summary>
+    public IEnumerable<string?> All => [GameProfile, SecondProfile, Channel, SecondChannel, ShortVideo];
 }
