@@ -16,6 +16,22 @@ public sealed class UiInput
     /// <summary>The key went up this frame.</summary>
     public bool GetKeyUp(Key key) => state.UngatedKeyUp(key);
 
+    /// <summary>The first key that went down this frame, if any (for "press a key" prompts).</summary>
+    public bool TryGetKeyDown(out Key key)
+    {
+        for (int i = 1; i < RawInput.KeyCount; i++)
+        {
+            if (state.UngatedKeyDown((Key)i))
+            {
+                key = (Key)i;
+                return true;
+            }
+        }
+
+        key = Key.None;
+        return false;
+    }
+
     /// <summary>A named axis.</summary>
     public float GetAxis(string name) => state.UngatedAxis(name);
 

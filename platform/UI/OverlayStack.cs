@@ -83,6 +83,9 @@ public sealed class OverlayStack : IEngineSystem
         if (!CloseTop()) EscapeWhenEmpty?.Invoke();
     }
 
+    /// <summary>Takes this frame's Esc for a screen that used it itself (cancelling a "press a key" prompt).</summary>
+    public void SwallowEscape() => escapeFrame = engine.Time.FrameCount;
+
     void IEngineSystem.EndFrame()
     {
         UiInput ui = engine.Input.Ui;

@@ -26,6 +26,8 @@ public sealed class AppliedSettings : Behaviour
             GameSettings.ApplyLevel(Engine, key, GameSettings.Level(Engine, key));
         }
 
+        ControlBindings.Apply(Engine);
+
         // The window is the player's between scenes: size it from the settings once, then leave it alone.
         if (Engine.GetService<IWindowControl>() is { } window && Engine.GetService<WindowApplied>() == null)
         {

@@ -1,3 +1,5 @@
+using WheelieCity.Platform.Input;
+
 namespace WheelieCity.Game.Settings;
 
 /// <summary>One line of the settings screen: a label, the current value as text, and what left/right and Return do.</summary>
@@ -16,6 +18,9 @@ public sealed class SettingRow(string name, string label, Func<string> value, Ac
 
     /// <summary>Return or a click on the row; by default a step to the right.</summary>
     public Action? Activate { get; } = activate;
+
+    /// <summary>Return waits for the next key and hands it here (Esc cancels); for control bindings.</summary>
+    public Action<Key>? Capture { get; init; }
 
     /// <summary>A line under the value (e.g. "applies after restart"), or null.</summary>
     public string? Note { get; init; }

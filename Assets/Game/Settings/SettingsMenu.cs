@@ -32,16 +32,34 @@ public sealed class SettingsMenu : Behaviour
     /// <summary>The selected row.</summary>
     public int Selected { get; private set; }
 
+    /// <summary>The row waiting for a key, or −1.</summary>
+    public int Capturing { get; private set; } = -1;
+
     /// <summary>The screen's entry on the overlay stack.</summary>
-    public Overlay Overlay { get; }
+    public Overlay Overlay { get; private set; }
+
+    /// <summary>The controls screen this one opens (the settings screen's CONTROLS line).</summary>
+    public SettingsMenu? Controls;
+
+    /// <summary>Asks before a key moves from one control to another.</summary>
+    public Game.Menu.ConfirmDialog? Confirm;
 
     private static readonly Color Idle = new(1f, 1f, 1f, 0.04f);
     private static readonly Color Lit = new(1f, 0.55f, 0.1f, 0.35f);
 
-    public SettingsMenu() => Overlay = new Overlay("the settings")
+    public SettingsMenu() => Overlay = Named("the settings");
+
+    /// <summary>Gives the screen's overlay a name for the log ("the controls").</summary>
+    public void Rename(string name) => Overlay = Named(name);
+
+    private Overlay Named(string name) => new(name)
     {
         Opened = () => Show(true),
-        Closed = () => Show(false),
+        Closed = () =>
+        {
+            Capturing = -1;
+            Show(false);
+        },
     };
 
     /// <summary>Opens the screen over whatever is showing.</summary>
@@ -73,7 +91,8 @@ public sealed class SettingsMenu : Behaviour
     {
         SettingRow row = rows[index].Row;
         Selected = index;
-        if (row.Activate != null) row.Activate();
+        if (row.Capture != null) Capturing = index;
+        else if (row.Activate != null) row.Activate();
         else row.Step?.Invoke(1);
         Refresh();
     }
@@ -132,15 +151,81 @@ public sealed class SettingsMenu : Behaviour
             {
                 Note = "applies after restart",
             },
+            new("Controls", "CONTROLS", () => "KEYS \u203a", null, () => Controls?.Open()),
             new("Back", "BACK", () => "", null, Back),
         };
         return rowsOut;
     }
 
+    /// <summary>The controls screen's rows: one per control, a reset, back.</summary>
+    public List<SettingRow> ControlRows()
+    {
+        var list = new List<SettingRow>();
+        foreach (ControlAction action in ControlBindings.Actions)
+        {
+            list.Add(new SettingRow(action.Id, action.Label, () => KeyName(ControlBindings.BoundKey(Engine, action)))
+            {
+                Capture = key => Rebind(action, key),
+            });
+        }
+
+        list.Add(new SettingRow("Defaults", "RESET TO DEFAULTS", () => "", null, () => ControlBindings.ResetAll(Engine)));
+        list.Add(new SettingRow("Back", "BACK", () => "", null, Back));
+        return list;
+    }
+
+    private void Rebind(ControlAction action, Key key)
+    {
+        if (ControlBindings.IsReserved(key))
+        {
+            Engine.Log.Info($"{key} runs the game's screens and cannot ride {action.Label}.");
+            return;
+        }
+
+        ControlAction? other = ControlBindings.UsedBy(Engine, key, action);
+        if (other == null || Confirm == null)
+        {
+            ControlBindings.Bind(Engine, action, key);
+            return;
+        }
+
+        Confirm.Ask($"{KeyName(key)} is {other.Label}.\nSwap the two?", () =>
+        {
+            ControlBindings.Bind(Engine, action, key);
+            Refresh();
+        });
+    }
+
+    /// <summary>A key as the screens show it ("LEFT SHIFT", "1").</summary>
+    public static string KeyName(Key key) => key switch
+    {
+        >= Key.Alpha0 and <= Key.Alpha9 => ((int)(key - Key.Alpha0)).ToString(CultureInfo.InvariantCulture),
+        Key.LeftShift => "LEFT SHIFT",
+        Key.RightShift => "RIGHT SHIFT",
+        Key.LeftControl => "LEFT CTRL",
+        Key.RightControl => "RIGHT CTRL",
+        Key.UpArrow => "UP",
+        Key.DownArrow => "DOWN",
+        Key.LeftArrow => "LEFT",
+        Key.RightArrow => "RIGHT",
+        _ => key.ToString().ToUpperInvariant(),
+    };
+
     protected override void Frame()
     {
         if (OverlayStack.Of(Engine).Top != Overlay || rows.Count == 0) return;
         UiInput input = Engine.Input.Ui;
+        if (Capturing >= 0)
+        {
+            if (!input.TryGetKeyDown(out Key key)) return;
+            int row = Capturing;
+            Capturing = -1;
+            if (key == Key.Escape) OverlayStack.Of(Engine).SwallowEscape();
+            else rows[row].Row.Capture!(key);
+            Refresh();
+            return;
+        }
+
         if (input.GetKeyDown(Key.UpArrow) || input.GetKeyDown(Key.W)) Move(-1);
         if (input.GetKeyDown(Key.DownArrow) || input.GetKeyDown(Key.S)) Move(1);
         if (input.GetKeyDown(Key.LeftArrow) || input.GetKeyDown(Key.A)) Step(Selected, -1);
@@ -183,7 +268,7 @@ public sealed class SettingsMenu : Behaviour
         for (int i = 0; i < rows.Count; i++)
         {
             (SettingRow row, Text value, Image back) = rows[i];
-            string v = row.Value();
+            string v = i == Capturing ? "PRESS A KEY" : row.Value();
             if (value.Value != v) value.Value = v;
             Color c = i == Selected ? Lit : Idle;
             if (back.Color != c) back.Color = c;

@@ -10,20 +10,33 @@ public static class SettingsScreen
 {
     private const float RowHeight = 44f;
 
-    /// <summary>Builds the screen (hidden) into the scene; open it with <see cref="SettingsMenu.Open"/>.</summary>
+    /// <summary>
+    /// Builds the settings screen and its controls screen (hidden) into the scene, with the dialog that asks before a
+    /// key moves between controls; open it with <see cref="SettingsMenu.Open"/>.
+    /// </summary>
     public static SettingsMenu Build(Engine engine, int sortOrder = 70)
     {
-        Canvas canvas = UiFactory.CreateCanvas(engine, "SettingsScreen", sortOrder);
+        SettingsMenu settings = Screen(engine, "SettingsScreen", "SETTINGS", m => m.StandardRows(), sortOrder);
+        SettingsMenu controls = Screen(engine, "ControlsScreen", "CONTROLS", m => m.ControlRows(), sortOrder + 5);
+        controls.Rename("the controls");
+        controls.Confirm = Game.Menu.ConfirmDialog.Build(engine, sortOrder + 10);
+        settings.Controls = controls;
+        return settings;
+    }
+
+    private static SettingsMenu Screen(Engine engine, string name, string title, Func<SettingsMenu, List<SettingRow>> rowsOf, int sortOrder)
+    {
+        Canvas canvas = UiFactory.CreateCanvas(engine, name, sortOrder);
         SettingsMenu menu = canvas.SceneObject.AddComponent<SettingsMenu>();
         menu.Panel = canvas;
         UiFactory.CreateStretched("Dim", canvas.Transform).SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.6f);
-        List<SettingRow> rows = menu.StandardRows();
+        List<SettingRow> rows = rowsOf(menu);
         float height = 130f + (rows.Count * RowHeight);
         Image panel = UiFactory.CreatePanel("Panel", canvas.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(640f, height));
         panel.Color = UiFactory.PanelColor with { A = 0.97f };
-        UiFactory.CreateText("Title", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(600f, 50f), "SETTINGS", 38f, style: FontStyle.Bold);
+        UiFactory.CreateText("Title", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(600f, 50f), title, 38f, style: FontStyle.Bold);
         UiFactory.CreateText("Hint", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(600f, 22f),
-            "\u2191 \u2193 choose    \u2190 \u2192 change    Esc back", 14f).Color = new Color(1f, 1f, 1f, 0.55f);
+            title == "CONTROLS" ? "Return: press the new key    Esc back" : "\u2191 \u2193 choose    \u2190 \u2192 change    Esc back", 14f).Color = new Color(1f, 1f, 1f, 0.55f);
         for (int i = 0; i < rows.Count; i++)
         {
             SettingRow row = rows[i];
