@@ -44,6 +44,9 @@ public sealed class SettingsMenu : Behaviour
     /// <summary>Asks before a key moves from one control to another.</summary>
     public Game.Menu.ConfirmDialog? Confirm;
 
+    // The key that opened a screen or started a prompt must not also act in it.
+    private int shownFrame = -1, captureFrame = -1;
+
     private static readonly Color Idle = new(1f, 1f, 1f, 0.04f);
     private static readonly Color Lit = new(1f, 0.55f, 0.1f, 0.35f);
 
@@ -54,7 +57,11 @@ public sealed class SettingsMenu : Behaviour
 
     private Overlay Named(string name) => new(name)
     {
-        Opened = () => Show(true),
+        Opened = () =>
+        {
+            shownFrame = Engine.Time.FrameCount;
+            Show(true);
+        },
         Closed = () =>
         {
             Capturing = -1;
@@ -91,7 +98,11 @@ public sealed class SettingsMenu : Behaviour
     {
         SettingRow row = rows[index].Row;
         Selected = index;
-        if (row.Capture != null) Capturing = index;
+        if (row.Capture != null)
+        {
+            Capturing = index;
+            captureFrame = Engine.Time.FrameCount;
+        }
         else if (row.Activate != null) row.Activate();
         else row.Step?.Invoke(1);
         Refresh();
@@ -213,10 +224,11 @@ public sealed class SettingsMenu : Behaviour
 
     protected override void Frame()
     {
-        if (OverlayStack.Of(Engine).Top != Overlay || rows.Count == 0) return;
+        if (OverlayStack.Of(Engine).Top != Overlay || rows.Count == 0 || shownFrame == Engine.Time.FrameCount) return;
         UiInput input = Engine.Input.Ui;
         if (Capturing >= 0)
         {
+            if (captureFrame == Engine.Time.FrameCount) return;
             if (!input.TryGetKeyDown(out Key key)) return;
             int row = Capturing;
             Capturing = -1;
