@@ -38,6 +38,7 @@ public sealed class AppliedSettings : Behaviour
         }
 
         Engine.Log.Info($"Settings: {GameSettings.Describe(Engine)}.");
+        GameSettings.Report(Engine);
     }
 
     private Light? Brightest()

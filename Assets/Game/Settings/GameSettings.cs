@@ -71,6 +71,22 @@ public static class GameSettings
         AudioSystem.Of(engine).Mixer.SetFloat(parameter, OptionsMenu.SliderToDecibels(v));
     }
 
+    /// <summary>Puts the applied settings in the run report's "settings" section.</summary>
+    public static void Report(Engine engine)
+    {
+        QualitySettings q = QualitySettings.Of(engine);
+        RunReport.Of(engine).Set("settings", new SortedDictionary<string, object?>(StringComparer.Ordinal)
+        {
+            ["quality"] = q.Level,
+            ["qualityName"] = q.Current.Name,
+            ["shadows"] = engine.Prefs.GetInt(Shadows, 1) == 1,
+            ["volume"] = Level(engine, MasterVolume),
+            ["engineVolume"] = Level(engine, EngineVolume),
+            ["effectsVolume"] = Level(engine, EffectsVolume),
+            ["frameCap"] = engine.TargetFrameRate,
+        });
+    }
+
     /// <summary>The settings in the log and the run report: "quality 2 (Medium), shadows on, …".</summary>
     public static string Describe(Engine engine)
     {

@@ -90,7 +90,7 @@ public sealed class SettingsMenu : Behaviour
         Selected = index;
         if (row.Step != null) row.Step(direction);
         else if (direction > 0) row.Activate?.Invoke();
-        Refresh();
+        Changed(row);
     }
 
     /// <summary>Return on row <paramref name="index"/>.</summary>
@@ -105,7 +105,7 @@ public sealed class SettingsMenu : Behaviour
         }
         else if (row.Activate != null) row.Activate();
         else row.Step?.Invoke(1);
-        Refresh();
+        Changed(row);
     }
 
     /// <summary>The rows every settings screen has, bound to the scene's settings object.</summary>
@@ -267,6 +267,13 @@ public sealed class SettingsMenu : Behaviour
         }
 
         return options[((i + by) % options.Count + options.Count) % options.Count];
+    }
+
+    private void Changed(SettingRow row)
+    {
+        if (row.Step != null) Engine.Log.Info($"Setting {row.Label.ToLowerInvariant()}: {row.Value()}.");
+        GameSettings.Report(Engine);
+        Refresh();
     }
 
     private void Show(bool on)
