@@ -35,6 +35,7 @@ public sealed class WindowHost : IHost, IDisposable
     /// <inheritdoc />
     public void Attach(Engine engine, RunOptions options)
     {
+        engine.SetService<IWindowControl>(window);
         renderer = new SceneRenderer(engine, window);
         engine.AddSystem(renderer);
         RenderWorld.Of(engine).AddOverlay(UiRenderer.For(engine));

@@ -8,16 +8,19 @@ namespace WheelieCity.Platform.Window;
 /// The native window and its OpenGL context (one per process). Esc does not close it; the close button does
 /// (<see cref="CloseRequested"/>). Sizes are framebuffer pixels, which on a high-DPI display exceed screen pixels.
 /// </summary>
-public sealed class GameWindow : IDisposable
+public sealed class GameWindow : IDisposable, Core.IWindowControl
 {
     private static bool open;
     private readonly Logger log;
     private long nextFrameTicks;
+    private int windowedWidth, windowedHeight;
 
     private GameWindow(Logger log, WindowOptions options)
     {
         this.log = log;
         Options = options;
+        windowedWidth = options.Width;
+        windowedHeight = options.Height;
     }
 
     /// <summary>The options it was opened with.</summary>
@@ -75,6 +78,24 @@ public sealed class GameWindow : IDisposable
     public void SetFullscreen(bool on)
     {
         if (on != IsFullscreen) Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <inheritdoc />
+    bool Core.IWindowControl.Fullscreen
+    {
+        get => IsFullscreen;
+        set => SetFullscreen(value);
+    }
+
+    /// <inheritdoc />
+    public (int Width, int Height) Size => (windowedWidth, windowedHeight);
+
+    /// <inheritdoc />
+    public void SetSize(int width, int height)
+    {
+        windowedWidth = Math.Max(320, width);
+        windowedHeight = Math.Max(240, height);
+        if (!IsFullscreen) Raylib.SetWindowSize(windowedWidth, windowedHeight);
     }
 
     /// <summary>

@@ -16,6 +16,17 @@ public sealed class GameLinks
     /// <summary>One address per locked bike.</summary>
     public List<string> unlockLinks { get; set; } = ["https://example.com/wheeliecity/follow", "https://example.com/wheeliecity/subscribe"];
 
+    /// <summary>
+    /// The five social pages of the menu's link row, in button order: the game's profile, a second profile, two
+    /// channels, a short-video profile.
+    /// </summary>
+    public List<string> socialLinks { get; set; } = [.. Scripts.SocialLinks.Examples.All.OfType<string>()];
+
+    /// <summary>The social links as the link row's buttons use them (missing entries open nothing).</summary>
+    public Scripts.SocialLinks Social => new(At(0), At(1), At(2), At(3), At(4));
+
+    private string? At(int i) => socialLinks != null && i < socialLinks.Count ? socialLinks[i] : null;
+
     /// <summary>The unlock link of the n-th locked bike, reusing the last one when there are fewer links than bikes.</summary>
     public string UnlockLink(int n) => unlockLinks.Count == 0 ? "" : unlockLinks[Math.Clamp(n, 0, unlockLinks.Count - 1)];
 
