@@ -33,11 +33,11 @@ public sealed class SaveNotice : Behaviour
         ArgumentNullException.ThrowIfNull(engine);
         Canvas canvas = UiFactory.CreateCanvas(engine, "SaveNotice", sortOrder: 1000);
         engine.Scenes.DontDestroyOnLoad(canvas.SceneObject);
-        Image panel = UiFactory.CreatePanel("Panel", canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(520f, 46f));
-        panel.CornerRadius = 12f;
+        Image panel = UiFactory.CreatePanel("Panel", canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(400f, 34f));
+        panel.CornerRadius = 10f;
         panel.Color = new Color(0.35f, 0.07f, 0.05f, 0.88f);
         panel.RaycastTarget = false;
-        Text label = UiFactory.CreateText("Label", panel.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(500f, 40f), "", 22f, style: FontStyle.Bold);
+        Text label = UiFactory.CreateText("Label", panel.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(390f, 30f), "", 18f, style: FontStyle.Bold);
         label.Color = new Color(1f, 0.93f, 0.86f);
         label.RaycastTarget = false;
         panel.SceneObject.SetActive(false);
