@@ -262,17 +262,23 @@ public sealed class PreferenceStore
         TryDelete(BackupPath + ".tmp");
         string? error = Read(path);
         if (error == null) return;
-        if (error != Missing) log.Warning($"Preferences file {path} {error}; {SetAside(path)} Using the backup.");
+        string? main = error == Missing ? null : $"Preferences file {path} {error}; {SetAside(path)}";
         string? backupError = Read(BackupPath!);
         if (backupError == null)
         {
             // Recovered from the backup: write it back so the main file is whole again.
             IsDirty = true;
-            return;
+            if (main != null) log.Warning(main + " Using the backup.");
         }
-
-        if (backupError != Missing) log.Warning($"Preferences backup {BackupPath} {backupError}; {SetAside(BackupPath!)} Starting with defaults.");
-        else if (error != Missing) log.Warning($"There is no preferences backup {BackupPath}; starting with defaults.");
+        else if (backupError == Missing)
+        {
+            if (main != null) log.Warning(main + " There is no backup; starting with defaults.");
+        }
+        else
+        {
+            string backup = $"backup {BackupPath} {backupError}; {SetAside(BackupPath!)}";
+            log.Warning(main != null ? $"{main} The {backup} Starting with defaults." : $"Preferences {backup} Starting with defaults.");
+        }
     }
 
     // Null when read (perhaps with warnings about single values), else why the file was not usable.

@@ -199,14 +199,18 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Matches(@"prefs\.json\.corrupt-\d{8}T\d{6}Z", Path.GetFileName(kept[0]));
     }
 
-    [Fact]
-    public void CorruptFileAndBackup_StartEmptyWithAWarningForEach()
+    [Theory]
+    [InlineData("not json", "[]", 2)]
+    [InlineData("not json", null, 1)]
+    [InlineData(null, "{", 1)]
+    public void UnreadableFileAndBackup_StartEmpty_WithOneWarningSayingSo(string? main, string? backup, int setAside)
     {
-        System.IO.File.WriteAllText(File, "not json");
-        System.IO.File.WriteAllText(File + ".bak", "[]");
+        if (main != null) System.IO.File.WriteAllText(File, main);
+        if (backup != null) System.IO.File.WriteAllText(File + ".bak", backup);
         var store = new PreferenceStore(File, log);
         Assert.False(store.HasKey("IdBike"));
-        Assert.Equal(2, warnings.Count);
+        Assert.Contains("starting with defaults", Assert.Single(warnings), StringComparison.OrdinalIgnoreCase);
+        Assert.Equal(setAside, Directory.GetFiles(dir, "*.corrupt-*").Length);
     }
 
     [Theory]
