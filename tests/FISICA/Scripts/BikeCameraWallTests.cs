@@ -38,4 +38,27 @@ public sealed class BikeCameraWallTests
         if (gap >= rig.Chase.distance * cos) Assert.InRange(Vector3.Distance(rig.CameraObject.Transform.Position, anchor), rig.Chase.distance - 0.06f, rig.Chase.distance + 1e-3f);
         else Assert.Equal(MathF.Max(gap - 0.05f * cos, 0f), behind, 2);
     }
+
+    // The orbit view's sphere casts skip a wall they start in; its ray must still keep the camera on this side.
+    [Theory]
+    [InlineData(0.02f)]
+    [InlineData(0.05f)]
+    [InlineData(0.2f)]
+    [InlineData(1f)]
+    [InlineData(5f)]
+    public void OrbitCamera_StaysOutOfAWall_HoweverCloseBehindItsTarget(float gap)
+    {
+        using var rig = new CameraRig(chaseEnabled: false);
+        rig.Body.IsKinematic = true;
+        rig.Orbit.layerMask = LayerMask.Of(Layers.City);
+        rig.CameraObject.Transform.Rotation = Quaternion.Identity;
+        Vector3 target = new(0f, 0.8f, 0f);
+        rig.Wall(target + new Vector3(0f, 0f, -(gap + 0.1f)), new Vector3(20f, 40f, 0.2f));
+        rig.Orbit.Enabled = true;
+
+        rig.Step(30);
+
+        float behind = -rig.CameraObject.Transform.Position.Z;
+        Assert.True(behind < gap, $"camera {behind:0.000} m behind its target, the wall's face at {gap} m");
+    }
 }
