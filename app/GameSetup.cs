@@ -3,6 +3,7 @@ using WheelieCity.Platform.Core;
 using WheelieCity.Scenes;
 using WheelieCity.Scenes.Bikes;
 using WheelieCity.Scenes.Hud;
+using WheelieCity.Scenes.Notices;
 using WheelieCity.Scripts.Dinheiro;
 
 namespace WheelieCity.App;
@@ -29,6 +30,7 @@ public static class GameSetup
         SoundBank.Prepare();
         GameScenes.Register(engine);
         RidingHud.Install(engine);
+        SaveNotice.Install(engine);
         int scene = options.Scene ?? 0;
         if (!engine.Scenes.Definitions.Any(d => d.BuildIndex == scene))
         {

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using WheelieCity.Platform.Core;
 using WheelieCity.Platform.Logging;
 
@@ -43,7 +42,7 @@ public static class Report
         {
             string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (dir != null) Directory.CreateDirectory(dir);
-            File.WriteAllText(path, JsonSerializer.Serialize(values, new JsonSerializerOptions { WriteIndented = true }));
+            File.WriteAllText(path, RunReport.ToJson(values, log));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
