@@ -126,7 +126,7 @@ public sealed class Engine : IDisposable
             if (c.IsDestroyed || c.Created) continue;
             if (!c.SceneObject.ActiveInHierarchy) continue;
             c.Created = true;
-            Guard(c, 0);
+            Guard(c, CallIn.Create);
             RefreshEnabled(c);
         }
 
@@ -185,16 +185,16 @@ public sealed class Engine : IDisposable
 
         FlushCreation();
         RunStarts();
-        RunList(frameList, 2);
+        RunList(frameList, CallIn.Frame);
         Coroutines.ResumeFrame();
-        for (int i = 0; i < systems.Count; i++) SystemCall(systems[i], 3, gameDelta);
-        RunList(lateList, 3);
-        for (int i = 0; i < systems.Count; i++) SystemCall(systems[i], 4, 0f);
+        for (int i = 0; i < systems.Count; i++) SystemCall(systems[i], SystemCallIn.Animate, gameDelta);
+        RunList(lateList, CallIn.LateFrame);
+        for (int i = 0; i < systems.Count; i++) SystemCall(systems[i], SystemCallIn.Render, 0f);
 
         ProcessDestroyed();
         if (Scenes.HasPending) Scenes.ApplyPending();
         Prefs.MaybeAutoFlush(t.RealTime);
-        for (int i = 0; i < systems.Count; i++) SystemCall(systems[i], 5, 0f);
+        for (int i = 0; i < systems.Count; i++) SystemCall(systems[i], SystemCallIn.EndFrame, 0f);
         Input.EndFrame();
     }
 
@@ -240,7 +240,7 @@ public sealed class Engine : IDisposable
         c.LiveEnabled = now;
         if (now)
         {
-            Guard(c, 1);
+            Guard(c, CallIn.Enable);
             if (!c.Started && !c.StartQueued)
             {
                 c.StartQueued = true;
@@ -249,7 +249,7 @@ public sealed class Engine : IDisposable
         }
         else
         {
-            Guard(c, 2);
+            Guard(c, CallIn.Disable);
         }
     }
 
@@ -303,10 +303,10 @@ public sealed class Engine : IDisposable
         if (c.LiveEnabled)
         {
             c.LiveEnabled = false;
-            Guard(c, 2);
+            Guard(c, CallIn.Disable);
         }
 
-        if (c.Created) Guard(c, 7);
+        if (c.Created) Guard(c, CallIn.Destroy);
         c.IsDestroyed = true;
         listsDirty = true;
     }
@@ -319,11 +319,11 @@ public sealed class Engine : IDisposable
         t.DeltaTime = t.FixedDeltaTime;
         FlushCreation();
         RunStarts();
-        RunList(physicsList, 1);
-        for (int i = 0; i < systems.Count; i++) SystemCall(systems[i], 0, t.FixedDeltaTime);
-        for (int i = 0; i < systems.Count; i++) SystemCall(systems[i], 1, 0f);
+        RunList(physicsList, CallIn.PhysicsStep);
+        for (int i = 0; i < systems.Count; i++) SystemCall(systems[i], SystemCallIn.Simulate, t.FixedDeltaTime);
+        for (int i = 0; i < systems.Count; i++) SystemCall(systems[i], SystemCallIn.DeliverEvents, 0f);
         Coroutines.ResumePhysics();
-        for (int i = 0; i < systems.Count; i++) SystemCall(systems[i], 2, 0f);
+        for (int i = 0; i < systems.Count; i++) SystemCall(systems[i], SystemCallIn.AfterPhysicsStep, 0f);
         t.PhysicsStepCount++;
         t.InPhysicsStep = false;
     }
@@ -337,60 +337,69 @@ public sealed class Engine : IDisposable
             if (c.IsDestroyed || c.Started) continue;
             if (!c.IsActiveAndEnabled) continue;
             c.Started = true;
-            Guard(c, 6);
+            Guard(c, CallIn.Start);
         }
 
         pendingStart.RemoveAll(c => c.Started || c.IsDestroyed || !c.StartQueued);
     }
 
-    private void RunList(List<Component> list, int phase)
+    private void RunList(List<Component> list, CallIn callIn)
     {
         int count = list.Count;
         for (int i = 0; i < count; i++)
         {
             Component c = list[i];
             if (!c.LiveEnabled || !c.Started || c.IsDestroyed) continue;
-            Guard(c, phase == 1 ? 3 : phase == 2 ? 4 : 5);
+            Guard(c, callIn);
         }
     }
 
-    private void Guard(Component c, int callIn)
+    private void Guard(Component c, CallIn callIn)
     {
         try
         {
             switch (callIn)
             {
-                case 0: c.CallOnCreate(); break;
-                case 1: c.CallOnEnable(); break;
-                case 2: c.CallOnDisable(); break;
-                case 3: c.CallPhysicsStep(); break;
-                case 4: c.CallFrame(); break;
-                case 5: c.CallLateFrame(); break;
-                case 6: c.CallStart(); break;
-                default: c.CallOnDestroy(); break;
+                case CallIn.Create: c.CallOnCreate(); break;
+                case CallIn.Enable: c.CallOnEnable(); break;
+                case CallIn.Disable: c.CallOnDisable(); break;
+                case CallIn.PhysicsStep: c.CallPhysicsStep(); break;
+                case CallIn.Frame: c.CallFrame(); break;
+                case CallIn.LateFrame: c.CallLateFrame(); break;
+                case CallIn.Start: c.CallStart(); break;
+                case CallIn.Destroy: c.CallOnDestroy(); break;
             }
         }
         catch (Exception e)
         {
-            ReportException(c, CallInNames[callIn], e);
+            ReportException(c, NameOf(callIn), e);
         }
     }
 
-    private static readonly string[] CallInNames =
-        ["creation", "enable", "disable", "physics step", "frame", "late frame", "start", "destroy"];
+    private static string NameOf(CallIn callIn) => callIn switch
+    {
+        CallIn.Create => "creation",
+        CallIn.Enable => "enable",
+        CallIn.Disable => "disable",
+        CallIn.PhysicsStep => "physics step",
+        CallIn.Frame => "frame",
+        CallIn.LateFrame => "late frame",
+        CallIn.Start => "start",
+        _ => "destroy",
+    };
 
-    private void SystemCall(IEngineSystem s, int which, float dt)
+    private void SystemCall(IEngineSystem s, SystemCallIn callIn, float dt)
     {
         try
         {
-            switch (which)
+            switch (callIn)
             {
-                case 0: s.Simulate(dt); break;
-                case 1: s.DeliverEvents(); break;
-                case 2: s.AfterPhysicsStep(); break;
-                case 3: s.Animate(dt); break;
-                case 4: s.Render(); break;
-                default: s.EndFrame(); break;
+                case SystemCallIn.Simulate: s.Simulate(dt); break;
+                case SystemCallIn.DeliverEvents: s.DeliverEvents(); break;
+                case SystemCallIn.AfterPhysicsStep: s.AfterPhysicsStep(); break;
+                case SystemCallIn.Animate: s.Animate(dt); break;
+                case SystemCallIn.Render: s.Render(); break;
+                case SystemCallIn.EndFrame: s.EndFrame(); break;
             }
         }
         catch (Exception e)
