@@ -139,7 +139,14 @@ public sealed class Engine : IDisposable
         CaughtExceptions++;
         Exception root = e is TargetInvocationException { InnerException: { } inner } ? inner : e;
         string where = c.SceneObject == null ? "?" : c.SceneObject.Path;
-        Log.Error($"{c.GetType().Name} on '{where}' failed in {callIn}: {root.GetType().Name}: {root.Message}");
+        Log.Error($"{c.GetType().Name} on '{where}' failed in {callIn}: {root.GetType().Name}: {root.Message}", root);
+    }
+
+    /// <summary>Records a caught exception from game code outside a component (a scene-loaded handler) and logs it.</summary>
+    internal void ReportException(string who, string callIn, Exception e)
+    {
+        CaughtExceptions++;
+        Log.Error($"{who} failed in {callIn}: {e.GetType().Name}: {e.Message}", e);
     }
 
     /// <summary>Counts a failure outside any component (it makes a headless run fail).</summary>
@@ -405,7 +412,7 @@ public sealed class Engine : IDisposable
         catch (Exception e)
         {
             EscapedFailures++;
-            Log.Error($"{s.GetType().Name} failed: {e.GetType().Name}: {e.Message}");
+            Log.Error($"{s.GetType().Name} failed: {e.GetType().Name}: {e.Message}", e);
         }
     }
 

@@ -52,4 +52,38 @@ public class FailureModelTests
         Assert.Equal(Platform.Logging.Logger.RepeatsAllowed, messages.Count);
         Assert.Equal(200, engine.Log.Count(Platform.Logging.LogLevel.Error));
     }
+
+    [Fact]
+    public void CaughtException_IsLoggedWithItsStackTraceOnFirstOccurrence()
+    {
+        var messages = new List<string>();
+        using Engine engine = TestEngine.Create(messages);
+        engine.Create("Bike").AddComponent<Thrower>();
+        for (int i = 0; i < 3; i++) engine.Tick(0.02f);
+
+        Assert.Equal(3, messages.Count);
+        Assert.Contains($"{nameof(Thrower)}.Frame", messages[0]);
+        Assert.All(messages.Skip(1), m => Assert.DoesNotContain(Environment.NewLine, m));
+    }
+
+    [Fact]
+    public void FailingSceneBuildAndLoadedHandler_AreLoggedWithTraces_AndLaterHandlersStillRun()
+    {
+        var messages = new List<string>();
+        using Engine engine = TestEngine.Create(messages);
+        engine.Scenes.Register(new SceneDefinition("Broken", 5, _ => BreakScene()));
+        bool laterRan = false;
+        engine.Scenes.SceneLoaded += _ => throw new InvalidOperationException("hook failed");
+        engine.Scenes.SceneLoaded += _ => laterRan = true;
+
+        engine.Scenes.LoadNow(5);
+
+        Assert.True(laterRan);
+        Assert.Equal(1, engine.EscapedFailures);
+        Assert.Equal(1, engine.CaughtExceptions);
+        Assert.Contains(messages, m => m.Contains("'Broken' failed to build") && m.Contains(nameof(BreakScene)));
+        Assert.Contains(messages, m => m.Contains("scene loaded") && m.Contains("hook failed") && m.Contains(nameof(FailureModelTests)));
+    }
+
+    private static void BreakScene() => throw new InvalidOperationException("no city");
 }
