@@ -66,7 +66,10 @@ public sealed class Engine : IDisposable
     /// <summary>The game's random source (seeded, so headless runs repeat).</summary>
     public Random Random { get; set; }
 
-    /// <summary>Most physics steps run in one frame; the rest of a slow frame's time is dropped.</summary>
+    /// <summary>
+    /// Most physics steps run in one frame. A slow frame's remaining time is stepped in the frames after it; a
+    /// backlog longer than <see cref="MaxFrameTime"/> is dropped from the game clock and the simulation alike.
+    /// </summary>
     public int MaxPhysicsStepsPerFrame { get; set; } = 8;
 
     /// <summary>Longest frame time the game clock accepts, seconds.</summary>
@@ -171,18 +174,22 @@ public sealed class Engine : IDisposable
 
         t.Accumulator += gameDelta;
         int steps = 0;
-        while (t.Accumulator >= t.FixedDeltaTime - 1e-9 && t.TimeScale > 0f)
+        while (steps < MaxPhysicsStepsPerFrame && t.Accumulator >= t.FixedDeltaTime - 1e-9 && t.TimeScale > 0f)
         {
-            if (steps == MaxPhysicsStepsPerFrame)
-            {
-                t.Accumulator = 0;
-                break;
-            }
-
             t.Accumulator -= t.FixedDeltaTime;
             t.FixedTime += t.FixedDeltaTime;
             RunPhysicsStep();
             steps++;
+        }
+
+        // Time the capped steps could not cover stays owed to the simulation, so the frame clock never runs ahead of
+        // it for good; only a backlog longer than the longest frame is dropped, from both clocks alike.
+        double dropped = Math.Max(0, t.Accumulator - MaxFrameTime);
+        if (dropped > 0)
+        {
+            t.Accumulator -= dropped;
+            gameDelta = (float)(gameDelta - dropped);
+            t.FrameTime = gameDelta;
         }
 
         t.GameTime = t.FrameStartTime + gameDelta;
