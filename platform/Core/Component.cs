@@ -9,6 +9,7 @@ namespace WheelieCity.Platform.Core;
 public abstract class Component
 {
     private bool enabled = true;
+    private int? executionOrder;
 
     /// <summary>The scene object this component sits on.</summary>
     public SceneObject SceneObject { get; internal set; } = null!;
@@ -21,6 +22,26 @@ public abstract class Component
 
     /// <summary>The scene object's name.</summary>
     public string Name => SceneObject.Name;
+
+    /// <summary>
+    /// Where this component's call-ins (creation, start, physics step, frame, late frame) run among the others' in
+    /// each phase: lower first. Defaults to its type's <see cref="ExecutionOrderAttribute"/>, else 0; components of
+    /// equal order run in the order they were added. Set it where one component must see another's work of the
+    /// same tick; a change applies from the next phase.
+    /// </summary>
+    public int ExecutionOrder
+    {
+        get => executionOrder ??= ExecutionOrderAttribute.Of(GetType());
+        set
+        {
+            if (executionOrder == value) return;
+            executionOrder = value;
+            SceneObject?.Engine.OrderChanged();
+        }
+    }
+
+    /// <summary>Order of registration with the engine: breaks ties between equal execution orders.</summary>
+    internal long Sequence { get; set; }
 
     internal bool Created { get; set; }
 

@@ -9,7 +9,8 @@ namespace WheelieCity.Platform.Core;
 /// <summary>
 /// Owns the scene, the clocks and the loop. One engine per thread at a time (<see cref="Current"/>), so tests can run
 /// several side by side. Each <see cref="Tick"/> runs: physics steps (component work, simulation, events),
-/// per-frame work, due timed sequences, animation, late per-frame work, rendering, then deferred destroys.
+/// per-frame work, due timed sequences, animation, late per-frame work, rendering, then deferred destroys. Within a
+/// phase, components run by <see cref="Component.ExecutionOrder"/>, then in the order they were added.
 /// </summary>
 public sealed class Engine : IDisposable
 {
@@ -18,17 +19,18 @@ public sealed class Engine : IDisposable
 
     private static readonly Dictionary<Type, Phases> PhaseCache = [];
 
-    private readonly List<Component> pendingCreate = [];
-    private readonly List<Component> pendingStart = [];
-    private readonly List<Component> physicsList = [];
-    private readonly List<Component> frameList = [];
-    private readonly List<Component> lateList = [];
+    private readonly CallList pendingCreate = new();
+    private readonly CallList pendingStart = new();
+    private readonly CallList physicsList = new();
+    private readonly CallList frameList = new();
+    private readonly CallList lateList = new();
     private readonly List<Component> destroyComponents = [];
     private readonly List<SceneObject> destroyObjects = [];
     private readonly List<IEngineSystem> systems = [];
     private readonly Dictionary<Type, object> services = [];
     private readonly List<Transform> scratch = [];
     private bool listsDirty;
+    private long nextSequence;
 
     /// <summary>Creates an engine and makes it current on this thread.</summary>
     public Engine(Logger? log = null, PreferenceStore? prefs = null, IInputBackend? input = null)
@@ -123,6 +125,7 @@ public sealed class Engine : IDisposable
     /// <summary>Runs pending creation call-ins now (normally done at phase boundaries).</summary>
     public void FlushCreation()
     {
+        pendingCreate.SortIfNeeded();
         for (int i = 0; i < pendingCreate.Count; i++)
         {
             Component c = pendingCreate[i];
@@ -233,11 +236,17 @@ public sealed class Engine : IDisposable
 
     internal void Register(Component c)
     {
-        pendingCreate.Add(c);
+        c.Sequence = nextSequence++;
+        pendingCreate.Append(c);
         Phases p = PhasesOf(c.GetType());
-        if ((p & Phases.Physics) != 0) physicsList.Add(c);
-        if ((p & Phases.Frame) != 0) frameList.Add(c);
-        if ((p & Phases.Late) != 0) lateList.Add(c);
+        if ((p & Phases.Physics) != 0) physicsList.Append(c);
+        if ((p & Phases.Frame) != 0) frameList.Append(c);
+        if ((p & Phases.Late) != 0) lateList.Append(c);
+    }
+
+    internal void OrderChanged()
+    {
+        pendingCreate.Dirty = pendingStart.Dirty = physicsList.Dirty = frameList.Dirty = lateList.Dirty = true;
     }
 
     internal void RefreshEnabled(Component c)
@@ -245,7 +254,7 @@ public sealed class Engine : IDisposable
         if (!c.Created)
         {
             // First activation of an object built inactive: run its creation call-ins at the next boundary.
-            if (c.SceneObject.ActiveInHierarchy && !pendingCreate.Contains(c)) pendingCreate.Add(c);
+            if (c.SceneObject.ActiveInHierarchy && !pendingCreate.Contains(c)) pendingCreate.Append(c);
             return;
         }
 
@@ -258,7 +267,7 @@ public sealed class Engine : IDisposable
             if (!c.Started && !c.StartQueued)
             {
                 c.StartQueued = true;
-                pendingStart.Add(c);
+                pendingStart.Append(c);
             }
         }
         else
@@ -344,6 +353,7 @@ public sealed class Engine : IDisposable
 
     private void RunStarts()
     {
+        pendingStart.SortIfNeeded();
         for (int i = 0; i < pendingStart.Count; i++)
         {
             Component c = pendingStart[i];
@@ -357,8 +367,9 @@ public sealed class Engine : IDisposable
         pendingStart.RemoveAll(c => c.Started || c.IsDestroyed || !c.StartQueued);
     }
 
-    private void RunList(List<Component> list, CallIn callIn)
+    private void RunList(CallList list, CallIn callIn)
     {
+        list.SortIfNeeded();
         int count = list.Count;
         for (int i = 0; i < count; i++)
         {
@@ -441,6 +452,28 @@ public sealed class Engine : IDisposable
     {
         MethodInfo? m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
         return m != null && m.DeclaringType != typeof(Component);
+    }
+
+    /// <summary>Components in call order: by execution order, then by registration; sorted lazily, between passes.</summary>
+    private sealed class CallList : List<Component>
+    {
+        private static readonly Comparison<Component> ByOrder = (a, b) =>
+            a.ExecutionOrder != b.ExecutionOrder ? a.ExecutionOrder.CompareTo(b.ExecutionOrder) : a.Sequence.CompareTo(b.Sequence);
+
+        public bool Dirty { get; set; }
+
+        public void Append(Component c)
+        {
+            if (Count > 0 && ByOrder(this[^1], c) > 0) Dirty = true;
+            Add(c);
+        }
+
+        public void SortIfNeeded()
+        {
+            if (!Dirty) return;
+            Dirty = false;
+            Sort(ByOrder);
+        }
     }
 
     [Flags]
