@@ -28,17 +28,10 @@ public sealed class MultiAimConstraint : RigConstraint
     public float MaxLimit = 180f;
 
     private LocalPoseMemo memo;
-    private bool reported;
 
     internal override void Apply(float weight)
     {
-        Transform? obj = ConstrainedObject;
-        if (obj == null)
-        {
-            if (!reported) Engine.Log.Error($"MultiAimConstraint on '{SceneObject.Path}' has no constrained object; it does nothing.");
-            reported = true;
-            return;
-        }
+        Transform obj = Require(ConstrainedObject);
 
         memo.Begin(obj);
         Vector3 origin = obj.Position;

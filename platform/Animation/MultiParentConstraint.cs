@@ -29,20 +29,13 @@ public sealed class MultiParentConstraint : RigConstraint
     private Quaternion[] offsetRotation = [];
     private Transform?[] offsetSource = [];
     private LocalPoseMemo memo;
-    private bool reported;
 
     /// <summary>Takes the offsets again from the current pose at the next evaluation.</summary>
     public void ResetOffsets() => Array.Clear(offsetSource);
 
     internal override void Apply(float weight)
     {
-        Transform? obj = ConstrainedObject;
-        if (obj == null)
-        {
-            if (!reported) Engine.Log.Error($"MultiParentConstraint on '{SceneObject.Path}' has no constrained object; it does nothing.");
-            reported = true;
-            return;
-        }
+        Transform obj = Require(ConstrainedObject);
 
         memo.Begin(obj);
         UpdateOffsets(obj);

@@ -139,11 +139,21 @@ public sealed class Engine : IDisposable
         pendingCreate.RemoveAll(c => c.Created || c.IsDestroyed);
     }
 
-    /// <summary>Records a caught exception from a component's call-in and logs it (rate-limited).</summary>
+    /// <summary>
+    /// Records a caught exception from a component's call-in and logs it (rate-limited; with its stack trace the first
+    /// time). A missing reference is logged once per component and reference, then only counted.
+    /// </summary>
     public void ReportException(Component c, string callIn, Exception e)
     {
         CaughtExceptions++;
         Exception root = e is TargetInvocationException { InnerException: { } inner } ? inner : e;
+        if (root is MissingReferenceException missing)
+        {
+            if (missing.Component.FirstReportOfMissing(missing.Reference))
+                Log.Error($"{missing.Message} Its {callIn} work is skipped until it is set.");
+            return;
+        }
+
         string where = c.SceneObject == null ? "?" : c.SceneObject.Path;
         Log.Error($"{c.GetType().Name} on '{where}' failed in {callIn}: {root.GetType().Name}: {root.Message}", root);
     }

@@ -22,6 +22,37 @@ public class FailureModelTests
         protected override void Frame() => Frames++;
     }
 
+    private sealed class NeedsWheel : Behaviour
+    {
+        public SceneObject? Wheel;
+        public int Spun;
+
+        protected override void Frame()
+        {
+            Require(Wheel).Transform.Position += System.Numerics.Vector3.UnitX;
+            Spun++;
+        }
+    }
+
+    [Fact]
+    public void MissingReference_IsLoggedOnce_SkipsTheRestOfTheWork_AndWorksOnceSet()
+    {
+        var messages = new List<string>();
+        using Engine engine = TestEngine.Create(messages);
+        NeedsWheel bike = engine.Create("Bike").AddComponent<NeedsWheel>();
+        for (int i = 0; i < 20; i++) engine.Tick(0.02f);
+
+        Assert.Equal(0, bike.Spun);
+        Assert.Equal(20, engine.CaughtExceptions);
+        string only = Assert.Single(messages);
+        Assert.Equal("Error: NeedsWheel on 'Bike' is missing Wheel. Its frame work is skipped until it is set.", only);
+
+        bike.Wheel = engine.Create("Wheel");
+        engine.Tick(0.02f);
+        Assert.Equal(1, bike.Spun);
+        Assert.Single(messages);
+    }
+
     [Fact]
     public void ThrowingComponent_IsLoggedSkippedAndRetried_WhileNeighboursRun()
     {
