@@ -60,15 +60,26 @@ public static class GameRunner
             exit = 1;
         }
 
-        if (engine != null)
+        try
         {
-            if (engine.EscapedFailures > 0 && exit == 0) exit = 1;
-            if (options.ReportPath != null) Report.Write(options.ReportPath, engine, stats, wall.Elapsed.TotalSeconds, log);
-            engine.Dispose();
+            if (engine != null)
+            {
+                if (engine.EscapedFailures > 0 && exit == 0) exit = 1;
+                if (options.ReportPath != null) Report.Write(options.ReportPath, engine, stats, wall.Elapsed.TotalSeconds, log);
+            }
         }
-
-        // The window closes after the engine has released its drawing resources.
-        (host as IDisposable)?.Dispose();
+        finally
+        {
+            try
+            {
+                engine?.Dispose();
+            }
+            finally
+            {
+                // The window closes after the engine has released its drawing resources.
+                (host as IDisposable)?.Dispose();
+            }
+        }
 
         return exit;
     }

@@ -13,7 +13,8 @@ public static class GameSetup
     /// <summary>The build indices of the game's scenes, in order.</summary>
     public static IEnumerable<int> SceneIndices()
     {
-        using var engine = new Engine(new Platform.Logging.Logger { WriteToStderr = false });
+        using var log = new Platform.Logging.Logger { WriteToStderr = false };
+        using var engine = new Engine(log);
         GameScenes.Register(engine);
         return engine.Scenes.Definitions.Select(d => d.BuildIndex).Order().ToList();
     }

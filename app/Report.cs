@@ -7,6 +7,8 @@ namespace WheelieCity.App;
 /// <summary>Writes the --report JSON summary.</summary>
 public static class Report
 {
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
     /// <summary>Version of the report's layout.</summary>
     public const int Version = 1;
 
@@ -43,7 +45,7 @@ public static class Report
         {
             string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (dir != null) Directory.CreateDirectory(dir);
-            File.WriteAllText(path, JsonSerializer.Serialize(values, new JsonSerializerOptions { WriteIndented = true }));
+            File.WriteAllText(path, JsonSerializer.Serialize(values, Indented));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -11,19 +11,19 @@ namespace WheelieCity.Platform.Animation;
 public sealed class MultiParentConstraint : RigConstraint
 {
     /// <summary>The object moved.</summary>
-    public Transform? ConstrainedObject;
+    public Transform? ConstrainedObject { get; set; }
 
     /// <summary>The sources and their weights.</summary>
-    public List<WeightedTransform> Sources = [];
+    public List<WeightedTransform> Sources { get; set; } = [];
 
     /// <summary>Keep the object where it was relative to each source when the constraint first ran; otherwise snap onto the sources.</summary>
-    public bool MaintainOffset = true;
+    public bool MaintainOffset { get; set; } = true;
 
     /// <summary>Whether the position follows the sources.</summary>
-    public bool ConstrainPosition = true;
+    public bool ConstrainPosition { get; set; } = true;
 
     /// <summary>Whether the rotation follows the sources.</summary>
-    public bool ConstrainRotation = true;
+    public bool ConstrainRotation { get; set; } = true;
 
     private Vector3[] offsetPosition = [];
     private Quaternion[] offsetRotation = [];

@@ -9,19 +9,19 @@ namespace WheelieCity.Platform.Animation;
 public sealed class TwoBoneIKConstraint : RigConstraint
 {
     /// <summary>The limb's first bone (upper arm, thigh).</summary>
-    public Transform? Root;
+    public Transform? Root { get; set; }
 
     /// <summary>The middle joint (elbow, knee).</summary>
-    public Transform? Mid;
+    public Transform? Mid { get; set; }
 
     /// <summary>The limb's end (hand, foot).</summary>
-    public Transform? Tip;
+    public Transform? Tip { get; set; }
 
     /// <summary>Where the tip goes; without one the constraint does nothing.</summary>
-    public Transform? Target;
+    public Transform? Target { get; set; }
 
     /// <summary>A point the middle joint bends toward; optional.</summary>
-    public Transform? Hint;
+    public Transform? Hint { get; set; }
 
     private float positionWeight = 1f, rotationWeight = 1f, hintWeight = 1f;
     private LocalPoseMemo rootMemo, midMemo, tipMemo;

@@ -170,7 +170,7 @@ public sealed partial class PhysicsWorld
     private static Vector3 VelocityOf(JBody body) => body.IsValid ? (Vector3)body.Velocity : Vector3.Zero;
 
     /// <summary>Copies up to four contact points of the pair into the second side's buffer (normals toward body 2).</summary>
-    private int FillContacts(BodyPair pair)
+    private static int FillContacts(BodyPair pair)
     {
         int n = 0;
         ContactPoint[] buffer = pair.ForSecond.ContactBuffer;

@@ -48,7 +48,7 @@ public class ExecutionOrderTests
 
         foreach (string phase in new[] { "create", "start", "physics", "frame", "late" })
         {
-            Assert.Equal(expected, string.Concat(calls.Where(c => c.StartsWith(phase + ' ')).Select(c => c[^1])));
+            Assert.Equal(expected, string.Concat(calls.Where(c => c.StartsWith(phase + ' ', StringComparison.Ordinal)).Select(c => c[^1])));
         }
     }
 
@@ -61,11 +61,11 @@ public class ExecutionOrderTests
         Probe b = engine.Create("b").AddComponent(new EarlyProbe { Calls = calls, Label = "b" });
         Assert.Equal(-5, b.ExecutionOrder);
         engine.Tick(0.01f);
-        Assert.Equal(["frame b", "frame a"], calls.Where(c => c.StartsWith("frame")));
+        Assert.Equal(["frame b", "frame a"], calls.Where(c => c.StartsWith("frame", StringComparison.Ordinal)));
 
         calls.Clear();
         a.ExecutionOrder = -10;
         engine.Tick(0.01f);
-        Assert.Equal(["frame a", "frame b"], calls.Where(c => c.StartsWith("frame")));
+        Assert.Equal(["frame a", "frame b"], calls.Where(c => c.StartsWith("frame", StringComparison.Ordinal)));
     }
 }

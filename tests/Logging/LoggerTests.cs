@@ -59,7 +59,7 @@ public class LoggerTests
         using var log = new Logger(() => now) { WriteToStderr = false };
         var lines = new List<string>();
         log.Written += (_, text) => lines.Add(text);
-        Exception caught = Throw();
+        InvalidOperationException caught = Throw();
         log.Error("boom", caught);
         now = 20;
         log.Error("boom", caught);
@@ -69,7 +69,7 @@ public class LoggerTests
         Assert.Equal("boom", lines[1]);
     }
 
-    private static Exception Throw()
+    private static InvalidOperationException Throw()
     {
         try
         {
