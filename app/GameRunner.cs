@@ -67,18 +67,29 @@ public static class GameRunner
             exit = ExitCode.Failure;
         }
 
-        if (engine != null)
+        try
         {
-            if (engine.EscapedFailures > 0 && exit == ExitCode.Ok) exit = ExitCode.Failure;
-            if (options.ReportPath != null && !Report.Write(options.ReportPath, engine, stats, wall.Elapsed.TotalSeconds, log) && exit == ExitCode.Ok)
+            if (engine != null)
             {
-                exit = ExitCode.OutputNotWritten;
+                if (engine.EscapedFailures > 0 && exit == ExitCode.Ok) exit = ExitCode.Failure;
+                if (options.ReportPath != null && !Report.Write(options.ReportPath, engine, stats, wall.Elapsed.TotalSeconds, log) && exit == ExitCode.Ok)
+                {
+                    exit = ExitCode.OutputNotWritten;
+                }
             }
-            engine.Dispose();
         }
-
-        // The window closes after the engine has released its drawing resources.
-        (host as IDisposable)?.Dispose();
+        finally
+        {
+            try
+            {
+                engine?.Dispose();
+            }
+            finally
+            {
+                // The window closes after the engine has released its drawing resources.
+                (host as IDisposable)?.Dispose();
+            }
+        }
 
         return exit;
     }

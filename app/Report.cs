@@ -6,6 +6,7 @@ namespace WheelieCity.App;
 /// <summary>Writes the --report JSON summary.</summary>
 public static class Report
 {
+
     /// <summary>Version of the report's layout.</summary>
     public const int Version = 1;
 

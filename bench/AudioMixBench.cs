@@ -8,7 +8,7 @@ namespace WheelieCity.Bench;
 
 /// <summary>One device callback's worth of mixing (441 frames, 10 ms) with a number of looping, pitched engine sources.</summary>
 [MemoryDiagnoser]
-public class AudioMixBench
+public class AudioMixBench : IDisposable
 {
     private Engine engine = null!;
     private AudioMixer mixer = null!;
@@ -37,7 +37,11 @@ public class AudioMixBench
     }
 
     [GlobalCleanup]
-    public void Cleanup() => engine.Dispose();
+    public void Dispose()
+    {
+        engine.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     [Benchmark]
     public void Mix10ms() => mixer.Mix(buffer);

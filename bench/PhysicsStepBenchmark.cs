@@ -4,7 +4,7 @@ namespace WheelieCity.Bench;
 
 /// <summary>One physics step of the riding-shaped scene (<see cref="RidingScene"/>).</summary>
 [MemoryDiagnoser]
-public class PhysicsStepBenchmark
+public class PhysicsStepBenchmark : IDisposable
 {
     private RidingScene scene = null!;
 
@@ -18,7 +18,11 @@ public class PhysicsStepBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup() => scene.Dispose();
+    public void Dispose()
+    {
+        scene.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     [Benchmark]
     public void Step() => scene.Step();

@@ -13,7 +13,7 @@ namespace WheelieCity.Bench.Animation;
 /// and allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
-public class AnimatorBenchmark
+public class AnimatorBenchmark : IDisposable
 {
     private static readonly int RightId = Animator.StringToHash("right");
     private readonly List<Animator> animators = [];
@@ -36,7 +36,11 @@ public class AnimatorBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup() => engine.Dispose();
+    public void Dispose()
+    {
+        engine.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     [Benchmark]
     public void AnimatePhase()

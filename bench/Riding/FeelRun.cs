@@ -100,7 +100,7 @@ public static class FeelRun
                 float h0 = ride.Heading;
                 ride.Parts.Body.AngularVelocity += ride.Root.Transform.Up * 0.1f;
                 ride.Run(1.5f, r => { r.Hold(Key.UpArrow, throttle && r.Moto.speed < kmh); return true; });
-                line.Append($" {(throttle ? "on" : "off")}@{kmh:0}={F(MathF.Abs(ride.Heading - h0))}{ride.ThrownNote()}");
+                line.Append(CultureInfo.InvariantCulture, $" {(throttle ? "on" : "off")}@{kmh:0}={F(MathF.Abs(ride.Heading - h0))}{ride.ThrownNote()}");
             }
         }
 

@@ -12,7 +12,7 @@ namespace WheelieCity.Bench.Riding;
 /// simulation: the street bike riding the test track at 20 m/s with the throttle open.
 /// </summary>
 [MemoryDiagnoser]
-public class MotoControllerStepBenchmark
+public class MotoControllerStepBenchmark : IDisposable
 {
     private Ride ride = null!;
     private Action step = null!;
@@ -29,7 +29,11 @@ public class MotoControllerStepBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup() => ride.Dispose();
+    public void Dispose()
+    {
+        ride.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     [Benchmark]
     public void ControllerStep() => step();

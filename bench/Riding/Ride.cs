@@ -4,6 +4,7 @@ using TorvaScripts;
 using WheelieCity.Platform.Core;
 using WheelieCity.Platform.Input;
 using WheelieCity.Platform.Logging;
+using WheelieCity.Platform.Maths;
 using WheelieCity.Scenes;
 using WheelieCity.Scenes.Bikes;
 
@@ -63,7 +64,7 @@ public sealed class Ride : IDisposable
         get
         {
             Vector3 f = Root.Transform.Forward;
-            return MathF.Asin(Math.Clamp(f.Y, -1f, 1f)) * 180f / MathF.PI;
+            return MathF.Asin(Math.Clamp(f.Y, -1f, 1f)) * MathUtil.Rad2Deg;
         }
     }
 
@@ -83,7 +84,7 @@ public sealed class Ride : IDisposable
         get
         {
             Vector3 f = Root.Transform.Forward;
-            return MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
+            return MathF.Atan2(f.X, f.Z) * MathUtil.Rad2Deg;
         }
     }
 

@@ -13,32 +13,25 @@ namespace WheelieCity.Platform.Animation;
 public sealed class MultiAimConstraint : RigConstraint
 {
     /// <summary>The object turned.</summary>
-    public Transform? ConstrainedObject;
+    public Transform? ConstrainedObject { get; set; }
 
     /// <summary>The sources aimed at and their weights.</summary>
-    public List<WeightedTransform> Sources = [];
+    public List<WeightedTransform> Sources { get; set; } = [];
 
     /// <summary>The object's axis that aims, local (forward +z by default).</summary>
-    public Vector3 AimAxis = Vector3.UnitZ;
+    public Vector3 AimAxis { get; set; } = Vector3.UnitZ;
 
     /// <summary>Smallest turn about each local axis, degrees (−180 for no limit).</summary>
-    public float MinLimit = -180f;
+    public float MinLimit { get; set; } = -180f;
 
     /// <summary>Largest turn about each local axis, degrees (180 for no limit).</summary>
-    public float MaxLimit = 180f;
+    public float MaxLimit { get; set; } = 180f;
 
     private LocalPoseMemo memo;
-    private bool reported;
 
     internal override void Apply(float weight)
     {
-        Transform? obj = ConstrainedObject;
-        if (obj == null)
-        {
-            if (!reported) Engine.Log.Error($"MultiAimConstraint on '{SceneObject.Path}' has no constrained object; it does nothing.");
-            reported = true;
-            return;
-        }
+        Transform obj = Require(ConstrainedObject);
 
         memo.Begin(obj);
         Vector3 origin = obj.Position;

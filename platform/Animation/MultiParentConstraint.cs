@@ -11,38 +11,31 @@ namespace WheelieCity.Platform.Animation;
 public sealed class MultiParentConstraint : RigConstraint
 {
     /// <summary>The object moved.</summary>
-    public Transform? ConstrainedObject;
+    public Transform? ConstrainedObject { get; set; }
 
     /// <summary>The sources and their weights.</summary>
-    public List<WeightedTransform> Sources = [];
+    public List<WeightedTransform> Sources { get; set; } = [];
 
     /// <summary>Keep the object where it was relative to each source when the constraint first ran; otherwise snap onto the sources.</summary>
-    public bool MaintainOffset = true;
+    public bool MaintainOffset { get; set; } = true;
 
     /// <summary>Whether the position follows the sources.</summary>
-    public bool ConstrainPosition = true;
+    public bool ConstrainPosition { get; set; } = true;
 
     /// <summary>Whether the rotation follows the sources.</summary>
-    public bool ConstrainRotation = true;
+    public bool ConstrainRotation { get; set; } = true;
 
     private Vector3[] offsetPosition = [];
     private Quaternion[] offsetRotation = [];
     private Transform?[] offsetSource = [];
     private LocalPoseMemo memo;
-    private bool reported;
 
     /// <summary>Takes the offsets again from the current pose at the next evaluation.</summary>
     public void ResetOffsets() => Array.Clear(offsetSource);
 
     internal override void Apply(float weight)
     {
-        Transform? obj = ConstrainedObject;
-        if (obj == null)
-        {
-            if (!reported) Engine.Log.Error($"MultiParentConstraint on '{SceneObject.Path}' has no constrained object; it does nothing.");
-            reported = true;
-            return;
-        }
+        Transform obj = Require(ConstrainedObject);
 
         memo.Begin(obj);
         UpdateOffsets(obj);

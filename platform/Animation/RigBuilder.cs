@@ -9,7 +9,7 @@ namespace WheelieCity.Platform.Animation;
 public sealed class RigBuilder : Component
 {
     /// <summary>The rigs, applied in order.</summary>
-    public List<Rig> Rigs = [];
+    public List<Rig> Rigs { get; set; } = [];
 
     private bool searched;
 

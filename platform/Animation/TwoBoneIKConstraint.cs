@@ -9,23 +9,22 @@ namespace WheelieCity.Platform.Animation;
 public sealed class TwoBoneIKConstraint : RigConstraint
 {
     /// <summary>The limb's first bone (upper arm, thigh).</summary>
-    public Transform? Root;
+    public Transform? Root { get; set; }
 
     /// <summary>The middle joint (elbow, knee).</summary>
-    public Transform? Mid;
+    public Transform? Mid { get; set; }
 
     /// <summary>The limb's end (hand, foot).</summary>
-    public Transform? Tip;
+    public Transform? Tip { get; set; }
 
     /// <summary>Where the tip goes; without one the constraint does nothing.</summary>
-    public Transform? Target;
+    public Transform? Target { get; set; }
 
     /// <summary>A point the middle joint bends toward; optional.</summary>
-    public Transform? Hint;
+    public Transform? Hint { get; set; }
 
     private float positionWeight = 1f, rotationWeight = 1f, hintWeight = 1f;
     private LocalPoseMemo rootMemo, midMemo, tipMemo;
-    private bool reported;
 
     /// <summary>How far, 0 to 1, the tip moves to the target's position (times the constraint weight).</summary>
     public float TargetPositionWeight
@@ -50,24 +49,18 @@ public sealed class TwoBoneIKConstraint : RigConstraint
 
     internal override void Apply(float weight)
     {
-        if (Root == null || Mid == null || Tip == null)
-        {
-            if (!reported) Engine.Log.Error($"TwoBoneIKConstraint on '{SceneObject.Path}' needs its root, mid and tip bones; it does nothing.");
-            reported = true;
-            return;
-        }
-
-        rootMemo.Begin(Root);
-        midMemo.Begin(Mid);
-        tipMemo.Begin(Tip);
+        Transform root = Require(Root), mid = Require(Mid), tip = Require(Tip);
+        rootMemo.Begin(root);
+        midMemo.Begin(mid);
+        tipMemo.Begin(tip);
         if (weight > 0f && Target != null)
         {
-            TwoBoneIK.Solve(Root, Mid, Tip, Target.Position, Target.Rotation, weight * positionWeight, weight * rotationWeight,
+            TwoBoneIK.Solve(root, mid, tip, Target.Position, Target.Rotation, weight * positionWeight, weight * rotationWeight,
                 Hint?.Position ?? default, Hint != null ? hintWeight : 0f);
         }
 
-        rootMemo.End(Root);
-        midMemo.End(Mid);
-        tipMemo.End(Tip);
+        rootMemo.End(root);
+        midMemo.End(mid);
+        tipMemo.End(tip);
     }
 }

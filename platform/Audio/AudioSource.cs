@@ -96,7 +96,7 @@ public sealed class AudioSource : Behaviour
         if (clip == null) return;
         if (SceneObject == null || !IsActiveAndEnabled)
         {
-            SceneObject?.Engine.Log.Warning($"Cannot play the audio source on '{SceneObject?.Path ?? "?"}': it is inactive or disabled.");
+            SceneObject?.Engine.Log.Warning($"Cannot play the audio source on '{SceneObject.Path}': it is inactive or disabled.");
             return;
         }
 

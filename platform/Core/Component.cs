@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 
 namespace WheelieCity.Platform.Core;
 
@@ -9,6 +10,8 @@ namespace WheelieCity.Platform.Core;
 public abstract class Component
 {
     private bool enabled = true;
+    private int? executionOrder;
+    private HashSet<string>? reportedMissing;
 
     /// <summary>The scene object this component sits on.</summary>
     public SceneObject SceneObject { get; internal set; } = null!;
@@ -22,7 +25,30 @@ public abstract class Component
     /// <summary>The scene object's name.</summary>
     public string Name => SceneObject.Name;
 
+    /// <summary>
+    /// Where this component's call-ins (creation, start, physics step, frame, late frame) run among the others' in
+    /// each phase: lower first. Defaults to its type's <see cref="ExecutionOrderAttribute"/>, else 0; components of
+    /// equal order run in the order they were added. Set it where one component must see another's work of the
+    /// same tick; a change applies from the next phase.
+    /// </summary>
+    public int ExecutionOrder
+    {
+        get => executionOrder ??= ExecutionOrderAttribute.Of(GetType());
+        set
+        {
+            if (executionOrder == value) return;
+            executionOrder = value;
+            SceneObject?.Engine.OrderChanged();
+        }
+    }
+
+    /// <summary>Order of registration with the engine: breaks ties between equal execution orders.</summary>
+    internal long Sequence { get; set; }
+
     internal bool Created { get; set; }
+
+    /// <summary>True the first time this missing reference is reported (then the engine only counts it).</summary>
+    internal bool FirstReportOfMissing(string reference) => (reportedMissing ??= []).Add(reference);
 
     internal bool Started { get; set; }
 
@@ -71,6 +97,15 @@ public abstract class Component
 
     /// <summary>Called when the component or its object is destroyed.</summary>
     protected virtual void OnDestroy() { }
+
+    /// <summary>
+    /// A reference this component cannot work without: returns it, or, when the scene left it unset, throws a
+    /// <see cref="MissingReferenceException"/> naming the component, its object and <paramref name="what"/> (the
+    /// argument's own text unless given). The engine logs that once per component and reference, skips the rest of
+    /// the call-in, and the next tick tries again, so the work resumes as soon as the reference is set.
+    /// </summary>
+    protected T Require<T>(T? reference, [CallerArgumentExpression(nameof(reference))] string what = "") where T : class =>
+        reference ?? throw new MissingReferenceException(this, what);
 
     /// <summary>The first component of type T on this object.</summary>
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();

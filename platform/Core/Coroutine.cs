@@ -28,6 +28,7 @@ public sealed class Coroutine
     {
         NextFrame,
         GameTime,
+        PhysicsTime,
         RealTime,
         PhysicsStep,
         Other,

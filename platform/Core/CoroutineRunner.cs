@@ -25,6 +25,10 @@ public sealed class CoroutineRunner
     {
         // Sequences started during this pass run to their first wait at once and are not resumed again here.
         int count = running.Count;
+        // A wait begun in a physics step runs on the simulation's clock, read here as of this frame (the last step plus
+        // at most one step's share), so a frame clock ahead of a lagging simulation cannot cut the wait short.
+        GameClock t = engine.Time;
+        double physicsNow = t.FixedTime + Math.Clamp(t.Accumulator, 0, t.FixedDeltaTime);
         for (int i = 0; i < count; i++)
         {
             Coroutine co = running[i];
@@ -39,6 +43,7 @@ public sealed class CoroutineRunner
             {
                 Coroutine.WaitKind.NextFrame => co.WakeAt < engine.Time.FrameCount,
                 Coroutine.WaitKind.GameTime => engine.Time.GameTime >= co.WakeAt,
+                Coroutine.WaitKind.PhysicsTime => physicsNow >= co.WakeAt,
                 Coroutine.WaitKind.RealTime => engine.Time.RealTime >= co.WakeAt,
                 Coroutine.WaitKind.Other => co.Awaited == null || co.Awaited.IsDone,
                 _ => false,
@@ -117,6 +122,10 @@ public sealed class CoroutineRunner
                 case null:
                     co.Kind = Coroutine.WaitKind.NextFrame;
                     co.WakeAt = engine.Time.FrameCount;
+                    return;
+                case WaitForSeconds w when engine.Time.InPhysicsStep:
+                    co.Kind = Coroutine.WaitKind.PhysicsTime;
+                    co.WakeAt = engine.Time.FixedTime + w.Seconds;
                     return;
                 case WaitForSeconds w:
                     co.Kind = Coroutine.WaitKind.GameTime;

@@ -9,7 +9,8 @@ namespace WheelieCity.Platform.Core;
 /// <summary>
 /// Owns the scene, the clocks and the loop. One engine per thread at a time (<see cref="Current"/>), so tests can run
 /// several side by side. Each <see cref="Tick"/> runs: physics steps (component work, simulation, events),
-/// per-frame work, due timed sequences, animation, late per-frame work, rendering, then deferred destroys.
+/// per-frame work, due timed sequences, animation, late per-frame work, rendering, then deferred destroys. Within a
+/// phase, components run by <see cref="Component.ExecutionOrder"/>, then in the order they were added.
 /// </summary>
 public sealed class Engine : IDisposable
 {
@@ -18,17 +19,18 @@ public sealed class Engine : IDisposable
 
     private static readonly Dictionary<Type, Phases> PhaseCache = [];
 
-    private readonly List<Component> pendingCreate = [];
-    private readonly List<Component> pendingStart = [];
-    private readonly List<Component> physicsList = [];
-    private readonly List<Component> frameList = [];
-    private readonly List<Component> lateList = [];
+    private readonly CallList pendingCreate = new();
+    private readonly CallList pendingStart = new();
+    private readonly CallList physicsList = new();
+    private readonly CallList frameList = new();
+    private readonly CallList lateList = new();
     private readonly List<Component> destroyComponents = [];
     private readonly List<SceneObject> destroyObjects = [];
     private readonly List<IEngineSystem> systems = [];
     private readonly Dictionary<Type, object> services = [];
     private readonly List<Transform> scratch = [];
     private bool listsDirty;
+    private long nextSequence;
 
     /// <summary>Creates an engine and makes it current on this thread.</summary>
     public Engine(Logger? log = null, PreferenceStore? prefs = null, IInputBackend? input = null)
@@ -66,7 +68,10 @@ public sealed class Engine : IDisposable
     /// <summary>The game's random source (seeded, so headless runs repeat).</summary>
     public Random Random { get; set; }
 
-    /// <summary>Most physics steps run in one frame; the rest of a slow frame's time is dropped.</summary>
+    /// <summary>
+    /// Most physics steps run in one frame. A slow frame's remaining time is stepped in the frames after it; a
+    /// backlog longer than <see cref="MaxFrameTime"/> is dropped from the game clock and the simulation alike.
+    /// </summary>
     public int MaxPhysicsStepsPerFrame { get; set; } = 8;
 
     /// <summary>Longest frame time the game clock accepts, seconds.</summary>
@@ -120,26 +125,44 @@ public sealed class Engine : IDisposable
     /// <summary>Runs pending creation call-ins now (normally done at phase boundaries).</summary>
     public void FlushCreation()
     {
+        pendingCreate.SortIfNeeded();
         for (int i = 0; i < pendingCreate.Count; i++)
         {
             Component c = pendingCreate[i];
             if (c.IsDestroyed || c.Created) continue;
             if (!c.SceneObject.ActiveInHierarchy) continue;
             c.Created = true;
-            Guard(c, 0);
+            Guard(c, CallIn.Create);
             RefreshEnabled(c);
         }
 
         pendingCreate.RemoveAll(c => c.Created || c.IsDestroyed);
     }
 
-    /// <summary>Records a caught exception from a component's call-in and logs it (rate-limited).</summary>
+    /// <summary>
+    /// Records a caught exception from a component's call-in and logs it (rate-limited; with its stack trace the first
+    /// time). A missing reference is logged once per component and reference, then only counted.
+    /// </summary>
     public void ReportException(Component c, string callIn, Exception e)
     {
         CaughtExceptions++;
         Exception root = e is TargetInvocationException { InnerException: { } inner } ? inner : e;
+        if (root is MissingReferenceException missing)
+        {
+            if (missing.Component.FirstReportOfMissing(missing.Reference))
+                Log.Error($"{missing.Message} Its {callIn} work is skipped until it is set.");
+            return;
+        }
+
         string where = c.SceneObject == null ? "?" : c.SceneObject.Path;
-        Log.Error($"{c.GetType().Name} on '{where}' failed in {callIn}: {root.GetType().Name}: {root.Message}");
+        Log.Error($"{c.GetType().Name} on '{where}' failed in {callIn}: {root.GetType().Name}: {root.Message}", root);
+    }
+
+    /// <summary>Records a caught exception from game code outside a component (a scene-loaded handler) and logs it.</summary>
+    internal void ReportException(string who, string callIn, Exception e)
+    {
+        CaughtExceptions++;
+        Log.Error($"{who} failed in {callIn}: {e.GetType().Name}: {e.Message}", e);
     }
 
     /// <summary>Counts a failure outside any component (it makes a headless run fail).</summary>
@@ -164,18 +187,22 @@ public sealed class Engine : IDisposable
 
         t.Accumulator += gameDelta;
         int steps = 0;
-        while (t.Accumulator >= t.FixedDeltaTime - 1e-9 && t.TimeScale > 0f)
+        while (steps < MaxPhysicsStepsPerFrame && t.Accumulator >= t.FixedDeltaTime - 1e-9 && t.TimeScale > 0f)
         {
-            if (steps == MaxPhysicsStepsPerFrame)
-            {
-                t.Accumulator = 0;
-                break;
-            }
-
             t.Accumulator -= t.FixedDeltaTime;
             t.FixedTime += t.FixedDeltaTime;
             RunPhysicsStep();
             steps++;
+        }
+
+        // Time the capped steps could not cover stays owed to the simulation, so the frame clock never runs ahead of
+        // it for good; only a backlog longer than the longest frame is dropped, from both clocks alike.
+        double dropped = Math.Max(0, t.Accumulator - MaxFrameTime);
+        if (dropped > 0)
+        {
+            t.Accumulator -= dropped;
+            gameDelta = (float)(gameDelta - dropped);
+            t.FrameTime = gameDelta;
         }
 
         t.GameTime = t.FrameStartTime + gameDelta;
@@ -185,16 +212,16 @@ public sealed class Engine : IDisposable
 
         FlushCreation();
         RunStarts();
-        RunList(frameList, 2);
+        RunList(frameList, CallIn.Frame);
         Coroutines.ResumeFrame();
-        for (int i = 0; i < systems.Count; i++) SystemCall(systems[i], 3, gameDelta);
-        RunList(lateList, 3);
-        for (int i = 0; i < systems.Count; i++) SystemCall(systems[i], 4, 0f);
+        for (int i = 0; i < systems.Count; i++) SystemCall(systems[i], SystemCallIn.Animate, gameDelta);
+        RunList(lateList, CallIn.LateFrame);
+        for (int i = 0; i < systems.Count; i++) SystemCall(systems[i], SystemCallIn.Render, 0f);
 
         ProcessDestroyed();
         if (Scenes.HasPending) Scenes.ApplyPending();
         Prefs.MaybeAutoFlush(t.RealTime);
-        for (int i = 0; i < systems.Count; i++) SystemCall(systems[i], 5, 0f);
+        for (int i = 0; i < systems.Count; i++) SystemCall(systems[i], SystemCallIn.EndFrame, 0f);
         Input.EndFrame();
     }
 
@@ -219,11 +246,17 @@ public sealed class Engine : IDisposable
 
     internal void Register(Component c)
     {
-        pendingCreate.Add(c);
+        c.Sequence = nextSequence++;
+        pendingCreate.Append(c);
         Phases p = PhasesOf(c.GetType());
-        if ((p & Phases.Physics) != 0) physicsList.Add(c);
-        if ((p & Phases.Frame) != 0) frameList.Add(c);
-        if ((p & Phases.Late) != 0) lateList.Add(c);
+        if ((p & Phases.Physics) != 0) physicsList.Append(c);
+        if ((p & Phases.Frame) != 0) frameList.Append(c);
+        if ((p & Phases.Late) != 0) lateList.Append(c);
+    }
+
+    internal void OrderChanged()
+    {
+        pendingCreate.Dirty = pendingStart.Dirty = physicsList.Dirty = frameList.Dirty = lateList.Dirty = true;
     }
 
     internal void RefreshEnabled(Component c)
@@ -231,7 +264,7 @@ public sealed class Engine : IDisposable
         if (!c.Created)
         {
             // First activation of an object built inactive: run its creation call-ins at the next boundary.
-            if (c.SceneObject.ActiveInHierarchy && !pendingCreate.Contains(c)) pendingCreate.Add(c);
+            if (c.SceneObject.ActiveInHierarchy && !pendingCreate.Contains(c)) pendingCreate.Append(c);
             return;
         }
 
@@ -240,16 +273,16 @@ public sealed class Engine : IDisposable
         c.LiveEnabled = now;
         if (now)
         {
-            Guard(c, 1);
+            Guard(c, CallIn.Enable);
             if (!c.Started && !c.StartQueued)
             {
                 c.StartQueued = true;
-                pendingStart.Add(c);
+                pendingStart.Append(c);
             }
         }
         else
         {
-            Guard(c, 2);
+            Guard(c, CallIn.Disable);
         }
     }
 
@@ -303,10 +336,10 @@ public sealed class Engine : IDisposable
         if (c.LiveEnabled)
         {
             c.LiveEnabled = false;
-            Guard(c, 2);
+            Guard(c, CallIn.Disable);
         }
 
-        if (c.Created) Guard(c, 7);
+        if (c.Created) Guard(c, CallIn.Destroy);
         c.IsDestroyed = true;
         listsDirty = true;
     }
@@ -319,17 +352,18 @@ public sealed class Engine : IDisposable
         t.DeltaTime = t.FixedDeltaTime;
         FlushCreation();
         RunStarts();
-        RunList(physicsList, 1);
-        for (int i = 0; i < systems.Count; i++) SystemCall(systems[i], 0, t.FixedDeltaTime);
-        for (int i = 0; i < systems.Count; i++) SystemCall(systems[i], 1, 0f);
+        RunList(physicsList, CallIn.PhysicsStep);
+        for (int i = 0; i < systems.Count; i++) SystemCall(systems[i], SystemCallIn.Simulate, t.FixedDeltaTime);
+        for (int i = 0; i < systems.Count; i++) SystemCall(systems[i], SystemCallIn.DeliverEvents, 0f);
         Coroutines.ResumePhysics();
-        for (int i = 0; i < systems.Count; i++) SystemCall(systems[i], 2, 0f);
+        for (int i = 0; i < systems.Count; i++) SystemCall(systems[i], SystemCallIn.AfterPhysicsStep, 0f);
         t.PhysicsStepCount++;
         t.InPhysicsStep = false;
     }
 
     private void RunStarts()
     {
+        pendingStart.SortIfNeeded();
         for (int i = 0; i < pendingStart.Count; i++)
         {
             Component c = pendingStart[i];
@@ -337,66 +371,76 @@ public sealed class Engine : IDisposable
             if (c.IsDestroyed || c.Started) continue;
             if (!c.IsActiveAndEnabled) continue;
             c.Started = true;
-            Guard(c, 6);
+            Guard(c, CallIn.Start);
         }
 
         pendingStart.RemoveAll(c => c.Started || c.IsDestroyed || !c.StartQueued);
     }
 
-    private void RunList(List<Component> list, int phase)
+    private void RunList(CallList list, CallIn callIn)
     {
+        list.SortIfNeeded();
         int count = list.Count;
         for (int i = 0; i < count; i++)
         {
             Component c = list[i];
             if (!c.LiveEnabled || !c.Started || c.IsDestroyed) continue;
-            Guard(c, phase == 1 ? 3 : phase == 2 ? 4 : 5);
+            Guard(c, callIn);
         }
     }
 
-    private void Guard(Component c, int callIn)
+    private void Guard(Component c, CallIn callIn)
     {
         try
         {
             switch (callIn)
             {
-                case 0: c.CallOnCreate(); break;
-                case 1: c.CallOnEnable(); break;
-                case 2: c.CallOnDisable(); break;
-                case 3: c.CallPhysicsStep(); break;
-                case 4: c.CallFrame(); break;
-                case 5: c.CallLateFrame(); break;
-                case 6: c.CallStart(); break;
-                default: c.CallOnDestroy(); break;
+                case CallIn.Create: c.CallOnCreate(); break;
+                case CallIn.Enable: c.CallOnEnable(); break;
+                case CallIn.Disable: c.CallOnDisable(); break;
+                case CallIn.PhysicsStep: c.CallPhysicsStep(); break;
+                case CallIn.Frame: c.CallFrame(); break;
+                case CallIn.LateFrame: c.CallLateFrame(); break;
+                case CallIn.Start: c.CallStart(); break;
+                case CallIn.Destroy: c.CallOnDestroy(); break;
             }
         }
         catch (Exception e)
         {
-            ReportException(c, CallInNames[callIn], e);
+            ReportException(c, NameOf(callIn), e);
         }
     }
 
-    private static readonly string[] CallInNames =
-        ["creation", "enable", "disable", "physics step", "frame", "late frame", "start", "destroy"];
+    private static string NameOf(CallIn callIn) => callIn switch
+    {
+        CallIn.Create => "creation",
+        CallIn.Enable => "enable",
+        CallIn.Disable => "disable",
+        CallIn.PhysicsStep => "physics step",
+        CallIn.Frame => "frame",
+        CallIn.LateFrame => "late frame",
+        CallIn.Start => "start",
+        _ => "destroy",
+    };
 
-    private void SystemCall(IEngineSystem s, int which, float dt)
+    private void SystemCall(IEngineSystem s, SystemCallIn callIn, float dt)
     {
         try
         {
-            switch (which)
+            switch (callIn)
             {
-                case 0: s.Simulate(dt); break;
-                case 1: s.DeliverEvents(); break;
-                case 2: s.AfterPhysicsStep(); break;
-                case 3: s.Animate(dt); break;
-                case 4: s.Render(); break;
-                default: s.EndFrame(); break;
+                case SystemCallIn.Simulate: s.Simulate(dt); break;
+                case SystemCallIn.DeliverEvents: s.DeliverEvents(); break;
+                case SystemCallIn.AfterPhysicsStep: s.AfterPhysicsStep(); break;
+                case SystemCallIn.Animate: s.Animate(dt); break;
+                case SystemCallIn.Render: s.Render(); break;
+                case SystemCallIn.EndFrame: s.EndFrame(); break;
             }
         }
         catch (Exception e)
         {
             EscapedFailures++;
-            Log.Error($"{s.GetType().Name} failed: {e.GetType().Name}: {e.Message}");
+            Log.Error($"{s.GetType().Name} failed: {e.GetType().Name}: {e.Message}", e);
         }
     }
 
@@ -418,6 +462,28 @@ public sealed class Engine : IDisposable
     {
         MethodInfo? m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
         return m != null && m.DeclaringType != typeof(Component);
+    }
+
+    /// <summary>Components in call order: by execution order, then by registration; sorted lazily, between passes.</summary>
+    private sealed class CallList : List<Component>
+    {
+        private static readonly Comparison<Component> ByOrder = (a, b) =>
+            a.ExecutionOrder != b.ExecutionOrder ? a.ExecutionOrder.CompareTo(b.ExecutionOrder) : a.Sequence.CompareTo(b.Sequence);
+
+        public bool Dirty { get; set; }
+
+        public void Append(Component c)
+        {
+            if (Count > 0 && ByOrder(this[^1], c) > 0) Dirty = true;
+            Add(c);
+        }
+
+        public void SortIfNeeded()
+        {
+            if (!Dirty) return;
+            Dirty = false;
+            Sort(ByOrder);
+        }
     }
 
     [Flags]

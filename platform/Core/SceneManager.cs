@@ -101,11 +101,38 @@ public sealed class SceneManager
         }
         catch (Exception e)
         {
-            engine.Log.Error($"Scene '{d.Name}' failed to build: {e.Message}");
+            engine.Log.Error($"Scene '{d.Name}' failed to build: {e.Message}", e);
             engine.CountEscaped();
         }
 
         engine.FlushCreation();
-        SceneLoaded?.Invoke(ActiveScene);
+        NotifyLoaded(ActiveScene);
+    }
+
+    // Each handler is game code: one that throws is logged and counted like a failing call-in, and the rest still run.
+    private void NotifyLoaded(Scene scene)
+    {
+        if (SceneLoaded == null) return;
+        foreach (Delegate d in SceneLoaded.GetInvocationList())
+        {
+            try
+            {
+                ((Action<Scene>)d).Invoke(scene);
+            }
+            catch (Exception e)
+            {
+                engine.ReportException(HandlerName(d), "scene loaded", e);
+            }
+        }
+    }
+
+    // A lambda's compiler-made names point back to the method that wrote it ("<Install>b__0" in a nested class).
+    private static string HandlerName(Delegate d)
+    {
+        Type? type = d.Method.DeclaringType;
+        while (type is { DeclaringType: not null } && type.Name.StartsWith('<')) type = type.DeclaringType;
+        string method = d.Method.Name;
+        if (method.StartsWith('<') && method.IndexOf('>') is > 1 and int close) method = method[1..close];
+        return $"{type?.Name ?? "?"}.{method}";
     }
 }

@@ -1,6 +1,9 @@
 namespace WheelieCity.Platform.Core;
 
-/// <summary>Yielded from a timed sequence: resume after this many seconds of game (scaled) time.</summary>
+/// <summary>
+/// Yielded from a timed sequence: resume after this many seconds of game (scaled) time. Yielded from physics-step
+/// work, the seconds are those of the simulation, so the wait lasts as many physics steps even after a slow frame.
+/// </summary>
 public sealed class WaitForSeconds(float seconds)
 {
     /// <summary>Seconds of game time.</summary>

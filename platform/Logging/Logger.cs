@@ -12,7 +12,10 @@ public sealed class Logger : IDisposable
     /// <summary>Length of the repeat window, real seconds.</summary>
     public const double RepeatWindowSeconds = 10;
 
-    private readonly Dictionary<(LogLevel, string), Repeat> repeats = [];
+    // Distinct messages whose repeats are tracked; past this the hidden counts are written out and tracking restarts.
+    private const int MaxTrackedMessages = 4096;
+
+    private readonly Dictionary<(LogLevel Level, string Message), Repeat> repeats = [];
     private readonly long[] counts = new long[4];
     private readonly Func<double> clock;
     private TextWriter? file;
@@ -72,41 +75,63 @@ public sealed class Logger : IDisposable
     /// <summary>Logs an error.</summary>
     public void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>Logs an error; the first time this message is logged, the exception's stack trace follows it.</summary>
+    public void Error(string message, Exception exception) => Write(LogLevel.Error, message, TraceOf(exception));
+
     /// <summary>Logs at a level, rate-limiting identical repeats.</summary>
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, string message) => Write(level, message, null);
+
+    /// <summary>
+    /// Logs at a level, rate-limiting identical repeats: within a window the first <see cref="RepeatsAllowed"/>
+    /// copies are written and the rest counted; the next copy after the window first writes how many were hidden.
+    /// <paramref name="firstDetail"/> (a stack trace) is written under the message the first time it is seen.
+    /// </summary>
+    public void Write(LogLevel level, string message, string? firstDetail)
     {
         if (level < MinimumLevel) return;
         counts[(int)level]++;
         double now = clock();
         var key = (level, message);
-        if (repeats.TryGetValue(key, out Repeat r))
+        if (!repeats.TryGetValue(key, out Repeat r))
         {
-            if (now - r.WindowStart < RepeatWindowSeconds)
-            {
-                r.Count++;
-                repeats[key] = r;
-                if (r.Count > RepeatsAllowed)
-                {
-                    Suppressed++;
-                    return;
-                }
-            }
-            else
-            {
-                int hidden = r.Count - RepeatsAllowed;
-                repeats[key] = new Repeat(now, 1);
-                if (hidden > 0) Emit(level, $"{message} (repeated {hidden} more times)");
-                return;
-            }
-        }
-        else
-        {
-            if (repeats.Count > 4096) repeats.Clear();
+            if (repeats.Count >= MaxTrackedMessages) ReleaseAll();
             repeats[key] = new Repeat(now, 1);
+            Emit(level, firstDetail == null ? message : message + Environment.NewLine + firstDetail);
+            return;
+        }
+
+        if (now - r.WindowStart >= RepeatWindowSeconds)
+        {
+            Release(level, message, r);
+            repeats[key] = new Repeat(now, 1);
+            Emit(level, message);
+            return;
+        }
+
+        repeats[key] = r with { Count = r.Count + 1 };
+        if (r.Count + 1 > RepeatsAllowed)
+        {
+            Suppressed++;
+            return;
         }
 
         Emit(level, message);
     }
+
+    /// <summary>Writes how many copies of each message were hidden and not yet reported, and forgets them.</summary>
+    public void ReleaseAll()
+    {
+        foreach (KeyValuePair<(LogLevel Level, string Message), Repeat> kv in repeats) Release(kv.Key.Level, kv.Key.Message, kv.Value);
+        repeats.Clear();
+    }
+
+    private void Release(LogLevel level, string message, Repeat r)
+    {
+        int hidden = r.Count - RepeatsAllowed;
+        if (hidden > 0) Emit(level, $"{message} (repeated {hidden} more times)");
+    }
+
+    private static string TraceOf(Exception e) => e.InnerException == null ? e.StackTrace ?? "" : e.ToString();
 
     private void Emit(LogLevel level, string message)
     {
@@ -128,6 +153,7 @@ public sealed class Logger : IDisposable
     /// <inheritdoc />
     public void Dispose()
     {
+        ReleaseAll();
         file?.Dispose();
         file = null;
     }

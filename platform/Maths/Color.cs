@@ -15,6 +15,10 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     /// <summary>From 0..255 channels.</summary>
     public static Color FromBytes(int r, int g, int b, int a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 
+    /// <summary>A 0..1 channel as 0..255: rounded to the nearest, clamped outside the range (NaN gives 0).</summary>
+    public static byte ToByte(float channel) =>
+        channel >= 0f ? channel < 1f ? (byte)MathF.Round(channel * 255f) : byte.MaxValue : byte.MinValue;
+
     /// <summary>This colour with another alpha.</summary>
     public Color WithAlpha(float a) => new(R, G, B, a);
 

@@ -8,17 +8,17 @@ namespace WheelieCity.Platform.Physics;
 public struct JointDrive
 {
     /// <summary>Stiffness pulling toward the target position or rotation.</summary>
-    public float PositionSpring;
+    public float PositionSpring { get; set; }
 
     /// <summary>Resistance to relative velocity along the axis.</summary>
-    public float PositionDamper;
+    public float PositionDamper { get; set; }
 
     /// <summary>Largest force (or torque) the drive may apply; <see cref="float.PositiveInfinity"/> for no cap.</summary>
-    public float MaximumForce;
+    public float MaximumForce { get; set; }
 
     /// <summary>Accepted for compatibility with tuning data; mass-independent drives are not supported (always false
     /// in effect).</summary>
-    public bool UseAcceleration;
+    public bool UseAcceleration { get; set; }
 
     /// <summary>A drive with these values.</summary>
     public JointDrive(float spring, float damper, float maximumForce)

@@ -3,6 +3,7 @@ using Jitter2;
 using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
 using WheelieCity.Platform.Core;
+using WheelieCity.Platform.Maths;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace WheelieCity.Platform.Physics;
@@ -355,15 +356,14 @@ internal sealed class JointSolver
     private AngularLimit HingeLimit(float zero)
     {
         if (joint.AngularXMotion != JointMotion.Limited) return AngularLimit.Full;
-        float lo = Math.Clamp(joint.LowAngularXLimit.Limit, -180f, 180f) * MathUtilDeg - zero;
-        float hi = Math.Clamp(joint.HighAngularXLimit.Limit, -180f, 180f) * MathUtilDeg - zero;
+        float lo = Math.Clamp(joint.LowAngularXLimit.Limit, -180f, 180f) * MathUtil.Deg2Rad - zero;
+        float hi = Math.Clamp(joint.HighAngularXLimit.Limit, -180f, 180f) * MathUtil.Deg2Rad - zero;
         return new AngularLimit(JAngle.FromRadian(Wrap(lo)), JAngle.FromRadian(Wrap(hi)));
     }
 
     private AngularLimit TwistLimit() =>
         new(JAngle.FromDegree(Math.Clamp(joint.LowAngularXLimit.Limit, -180f, 180f)), JAngle.FromDegree(Math.Clamp(joint.HighAngularXLimit.Limit, -180f, 180f)));
 
-    private const float MathUtilDeg = MathF.PI / 180f;
 
     private static float Wrap(float a)
     {

@@ -15,7 +15,7 @@ public sealed partial class PhysicsWorld
     private readonly List<ArbiterKey> keyScratch = [];
     private HashSet<TriggerPair> triggersNow = [];
     private HashSet<TriggerPair> triggersBefore = [];
-    private readonly List<(int Kind, TriggerPair Pair)> triggerEvents = [];
+    private readonly List<(ContactPhase Phase, TriggerPair Pair)> triggerEvents = [];
 
     internal void RecordTrigger(Collider trigger, Collider other) => triggersNow.Add(new TriggerPair(trigger, other));
 
@@ -117,14 +117,14 @@ public sealed partial class PhysicsWorld
             if (pair.Entered)
             {
                 pair.Entered = false;
-                Deliver(pair, 0);
+                Deliver(pair, ContactPhase.Enter);
             }
             else if (pair.ShapePairs > 0)
             {
-                Deliver(pair, 1);
+                Deliver(pair, ContactPhase.Stay);
             }
 
-            if (pair.ShapePairs <= 0) Deliver(pair, 2);
+            if (pair.ShapePairs <= 0) Deliver(pair, ContactPhase.Exit);
         }
 
         for (int i = activePairs.Count - 1; i >= 0; i--)
@@ -138,10 +138,10 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void Deliver(BodyPair pair, int kind)
+    private void Deliver(BodyPair pair, ContactPhase phase)
     {
-        Vector3 relative = kind == 0 ? pair.ImpactVelocity : VelocityOf(pair.Body1) - VelocityOf(pair.Body2);
-        int count = kind == 2 ? 0 : FillContacts(pair);
+        Vector3 relative = phase == ContactPhase.Enter ? pair.ImpactVelocity : VelocityOf(pair.Body1) - VelocityOf(pair.Body2);
+        int count = phase == ContactPhase.Exit ? 0 : FillContacts(pair);
         SceneObject? first = Receiver(pair.Collider1);
         SceneObject? second = Receiver(pair.Collider2);
         if (first != null)
@@ -152,7 +152,7 @@ public sealed partial class PhysicsWorld
             c.RelativeVelocity = relative;
             c.ContactCount = count;
             for (int i = 0; i < count; i++) c.ContactBuffer[i] = pair.ForSecond.ContactBuffer[i] with { Normal = -pair.ForSecond.ContactBuffer[i].Normal };
-            SendCollision(first, c, kind);
+            SendCollision(first, c, phase);
         }
 
         if (second != null && second != first)
@@ -162,7 +162,7 @@ public sealed partial class PhysicsWorld
             c.ThisCollider = pair.Collider2;
             c.RelativeVelocity = -relative;
             c.ContactCount = count;
-            SendCollision(second, c, kind);
+            SendCollision(second, c, phase);
         }
     }
 
@@ -170,7 +170,7 @@ public sealed partial class PhysicsWorld
     private static Vector3 VelocityOf(JBody body) => body.IsValid ? (Vector3)body.Velocity : Vector3.Zero;
 
     /// <summary>Copies up to four contact points of the pair into the second side's buffer (normals toward body 2).</summary>
-    private int FillContacts(BodyPair pair)
+    private static int FillContacts(BodyPair pair)
     {
         int n = 0;
         ContactPoint[] buffer = pair.ForSecond.ContactBuffer;
@@ -208,7 +208,7 @@ public sealed partial class PhysicsWorld
         return rb != null ? rb.SceneObject : c.SceneObject;
     }
 
-    private void SendCollision(SceneObject target, Collision collision, int kind)
+    private void SendCollision(SceneObject target, Collision collision, ContactPhase phase)
     {
         IReadOnlyList<Component> cs = target.Components;
         for (int i = 0; i < cs.Count; i++)
@@ -216,9 +216,12 @@ public sealed partial class PhysicsWorld
             if (cs[i] is not ICollisionHandler h || !cs[i].IsActiveAndEnabled) continue;
             try
             {
-                if (kind == 0) h.OnCollisionEnter(collision);
-                else if (kind == 1) h.OnCollisionStay(collision);
-                else h.OnCollisionExit(collision);
+                switch (phase)
+                {
+                    case ContactPhase.Enter: h.OnCollisionEnter(collision); break;
+                    case ContactPhase.Stay: h.OnCollisionStay(collision); break;
+                    case ContactPhase.Exit: h.OnCollisionExit(collision); break;
+                }
             }
             catch (Exception e)
             {
@@ -247,10 +250,10 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            triggerEvents.Add((2, p));
+            triggerEvents.Add((ContactPhase.Exit, p));
         }
 
-        foreach (TriggerPair p in triggersNow) triggerEvents.Add((triggersBefore.Contains(p) ? 1 : 0, p));
+        foreach (TriggerPair p in triggersNow) triggerEvents.Add((triggersBefore.Contains(p) ? ContactPhase.Stay : ContactPhase.Enter, p));
     }
 
     private static bool Live(Collider c) => !c.IsDestroyed && c.Shapes.Count > 0 && c.IsActiveAndEnabled;
@@ -265,21 +268,21 @@ public sealed partial class PhysicsWorld
     {
         for (int i = 0; i < triggerEvents.Count; i++)
         {
-            (int kind, TriggerPair p) = triggerEvents[i];
-            SendTrigger(p.Trigger, p.Other, kind);
-            SendTrigger(p.Other, p.Trigger, kind);
+            (ContactPhase phase, TriggerPair p) = triggerEvents[i];
+            SendTrigger(p.Trigger, p.Other, phase);
+            SendTrigger(p.Other, p.Trigger, phase);
         }
     }
 
-    private void SendTrigger(Collider self, Collider other, int kind)
+    private void SendTrigger(Collider self, Collider other, ContactPhase phase)
     {
         if (self.IsDestroyed || self.SceneObject.IsDestroyed) return;
-        SendTriggerTo(self.SceneObject, other, kind);
+        SendTriggerTo(self.SceneObject, other, phase);
         RigidBody? rb = self.Owner;
-        if (rb != null && rb.SceneObject != self.SceneObject) SendTriggerTo(rb.SceneObject, other, kind);
+        if (rb != null && rb.SceneObject != self.SceneObject) SendTriggerTo(rb.SceneObject, other, phase);
     }
 
-    private void SendTriggerTo(SceneObject target, Collider other, int kind)
+    private void SendTriggerTo(SceneObject target, Collider other, ContactPhase phase)
     {
         IReadOnlyList<Component> cs = target.Components;
         for (int i = 0; i < cs.Count; i++)
@@ -287,9 +290,12 @@ public sealed partial class PhysicsWorld
             if (cs[i] is not ITriggerHandler h || !cs[i].IsActiveAndEnabled) continue;
             try
             {
-                if (kind == 0) h.OnTriggerEnter(other);
-                else if (kind == 1) h.OnTriggerStay(other);
-                else h.OnTriggerExit(other);
+                switch (phase)
+                {
+                    case ContactPhase.Enter: h.OnTriggerEnter(other); break;
+                    case ContactPhase.Stay: h.OnTriggerStay(other); break;
+                    case ContactPhase.Exit: h.OnTriggerExit(other); break;
+                }
             }
             catch (Exception e)
             {

@@ -248,7 +248,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         if (GroupsDirty) RecomputeGroups();
     }
 
-    internal void ApplyMass(RigidBody rb)
+    internal static void ApplyMass(RigidBody rb)
     {
         JBody jb = rb.Body!;
         var inertia = default(JSymmetricMatrix);
@@ -278,7 +278,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         jb.SetMassInertia(inertia, rb.Mass);
     }
 
-    internal void MoveCenterOfMass(RigidBody rb, Vector3 old)
+    internal static void MoveCenterOfMass(RigidBody rb, Vector3 old)
     {
         JBody jb = rb.Body!;
         Vector3 com = rb.CenterOfMassField;

@@ -6,16 +6,16 @@ namespace WheelieCity.Platform.Physics;
 public struct RaycastHit
 {
     /// <summary>The point on the hit surface.</summary>
-    public Vector3 Point;
+    public Vector3 Point { get; set; }
 
     /// <summary>The hit surface's outward unit normal.</summary>
-    public Vector3 Normal;
+    public Vector3 Normal { get; set; }
 
     /// <summary>How far the cast travelled from its origin before the hit (for a sphere cast, its centre's travel).</summary>
-    public float Distance;
+    public float Distance { get; set; }
 
     /// <summary>The collider hit.</summary>
-    public Collider? Collider;
+    public Collider? Collider { get; set; }
 
     /// <summary>The rigid body of the collider hit, or null for static geometry.</summary>
     public readonly RigidBody? RigidBody => Collider?.AttachedRigidBody;

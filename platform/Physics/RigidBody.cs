@@ -34,7 +34,7 @@ public sealed class RigidBody : Component
             float m = MathF.Max(value, 1e-6f);
             if (m == mass) return;
             mass = m;
-            if (Body != null) World!.ApplyMass(this);
+            if (Body != null) PhysicsWorld.ApplyMass(this);
         }
     }
 
@@ -51,7 +51,7 @@ public sealed class RigidBody : Component
             if (value == centerOfMass) return;
             Vector3 old = centerOfMass;
             centerOfMass = value;
-            if (Body != null) World!.MoveCenterOfMass(this, old);
+            if (Body != null) PhysicsWorld.MoveCenterOfMass(this, old);
         }
     }
 

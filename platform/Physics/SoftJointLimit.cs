@@ -4,13 +4,13 @@ namespace WheelieCity.Platform.Physics;
 public struct SoftJointLimit
 {
     /// <summary>The limit: distance from the anchor (metres) or angle (degrees).</summary>
-    public float Limit;
+    public float Limit { get; set; }
 
     /// <summary>Accepted for tuning data; limits do not bounce.</summary>
-    public float Bounciness;
+    public float Bounciness { get; set; }
 
     /// <summary>Accepted for tuning data; not used.</summary>
-    public float ContactDistance;
+    public float ContactDistance { get; set; }
 
     /// <summary>A limit at <paramref name="limit"/>.</summary>
     public SoftJointLimit(float limit)

@@ -7,10 +7,10 @@ namespace WheelieCity.Platform.Physics;
 public struct SoftJointLimitSpring
 {
     /// <summary>Stiffness beyond the limit.</summary>
-    public float Spring;
+    public float Spring { get; set; }
 
     /// <summary>Damping beyond the limit.</summary>
-    public float Damper;
+    public float Damper { get; set; }
 
     /// <summary>A limit spring with these values.</summary>
     public SoftJointLimitSpring(float spring, float damper)

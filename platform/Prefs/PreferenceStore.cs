@@ -350,16 +350,16 @@ public sealed class PreferenceStore
         return null;
     }
 
-    private static IEnumerable<JsonProperty> Section(JsonElement root, string name, BadValues bad)
+    private static JsonElement.ObjectEnumerator Section(JsonElement root, string name, BadValues bad)
     {
-        if (!root.TryGetProperty(name, out JsonElement s) || s.ValueKind == JsonValueKind.Null) return [];
+        if (!root.TryGetProperty(name, out JsonElement s) || s.ValueKind == JsonValueKind.Null) return default;
         if (s.ValueKind == JsonValueKind.Object) return s.EnumerateObject();
         bad.Add(name, "is not a section of keys");
-        return [];
+        return default;
     }
 
     // Moves an unusable file aside under a timestamped name and keeps only the newest few; says what it did.
-    private string SetAside(string path)
+    private static string SetAside(string path)
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         string dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!;

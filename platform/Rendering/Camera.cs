@@ -13,16 +13,16 @@ public sealed class Camera : Component
     public const string MainCameraTag = "MainCamera";
 
     /// <summary>Vertical field of view, degrees.</summary>
-    public float FieldOfView = 60f;
+    public float FieldOfView { get; set; } = 60f;
 
     /// <summary>Nearest drawn distance, metres.</summary>
-    public float NearClip = 0.1f;
+    public float NearClip { get; set; } = 0.1f;
 
     /// <summary>Farthest drawn distance, metres.</summary>
-    public float FarClip = 1500f;
+    public float FarClip { get; set; } = 1500f;
 
     /// <summary>Among several candidates for <see cref="Main"/>, the highest depth wins.</summary>
-    public float Depth;
+    public float Depth { get; set; }
 
     internal int WorldIndex { get; set; } = -1;
 

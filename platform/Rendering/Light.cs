@@ -10,16 +10,16 @@ namespace WheelieCity.Platform.Rendering;
 public sealed class Light : Component
 {
     /// <summary>Colour of the light.</summary>
-    public Color Color = new(0.92f, 0.87f, 0.76f);
+    public Color Color { get; set; } = new(0.92f, 0.87f, 0.76f);
 
     /// <summary>Brightness multiplier (1 = full sun).</summary>
-    public float Intensity = 1f;
+    public float Intensity { get; set; } = 1f;
 
     /// <summary>Shadow mode; the quality preset may turn shadows off or make soft ones hard.</summary>
-    public LightShadows Shadows = LightShadows.Soft;
+    public LightShadows Shadows { get; set; } = LightShadows.Soft;
 
     /// <summary>How dark shadows are, 0 (invisible) to 1 (no sunlight at all in them).</summary>
-    public float ShadowStrength = 0.7f;
+    public float ShadowStrength { get; set; } = 0.7f;
 
     /// <inheritdoc />
     protected override void OnEnable() => RenderWorld.Of(Engine).Add(this);

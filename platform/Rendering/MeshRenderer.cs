@@ -14,25 +14,25 @@ public sealed class MeshRenderer : Component
     private bool[] owned = [false];
 
     /// <summary>The geometry drawn, in the object's local frame.</summary>
-    public Mesh? Mesh;
+    public Mesh? Mesh { get; set; }
 
     /// <summary>Whether the mesh casts a shadow from the sun.</summary>
-    public bool CastShadows = true;
+    public bool CastShadows { get; set; } = true;
 
     /// <summary>Geometry that never moves: merged with its neighbours and drawn into the long-lived city shadow map.</summary>
-    public bool IsStatic;
+    public bool IsStatic { get; set; }
 
     /// <summary>
     /// For a static renderer shown and hidden often (by distance): it is merged into a chunk of its own, so
     /// <see cref="Visible"/> only skips that chunk, with no rebuild and no change to the city's shadow map.
     /// </summary>
-    public bool Hideable;
+    public bool Hideable { get; set; }
 
     /// <summary>
     /// Whether it is drawn. Unlike disabling, a hidden <see cref="Hideable"/> static renderer keeps its chunk (and its
     /// shadow in the city's shadow map); any other renderer hidden this way is treated as disabled.
     /// </summary>
-    public bool Visible = true;
+    public bool Visible { get; set; } = true;
 
     internal int WorldIndex { get; set; } = -1;
 

@@ -156,10 +156,10 @@ internal sealed class MovingBatch
         float length = n.Length();
         Normals[k] = length > 1e-12f ? n / length : Vector3.UnitY;
         Color c = mesh.Colors[v];
-        Colours[k * 4] = ToByte(c.R * tint.R);
-        Colours[k * 4 + 1] = ToByte(c.G * tint.G);
-        Colours[k * 4 + 2] = ToByte(c.B * tint.B);
-        Colours[k * 4 + 3] = ToByte(c.A * tint.A);
+        Colours[k * 4] = Color.ToByte(c.R * tint.R);
+        Colours[k * 4 + 1] = Color.ToByte(c.G * tint.G);
+        Colours[k * 4 + 2] = Color.ToByte(c.B * tint.B);
+        Colours[k * 4 + 3] = Color.ToByte(c.A * tint.A);
         return (ushort)k;
     }
 
@@ -177,8 +177,6 @@ internal sealed class MovingBatch
         Normals = n;
         Colours = c;
     }
-
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     private sealed class Group
     {

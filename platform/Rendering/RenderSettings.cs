@@ -10,31 +10,31 @@ namespace WheelieCity.Platform.Rendering;
 public sealed class RenderSettings
 {
     /// <summary>Sky colour straight up.</summary>
-    public Color SkyTopColor = new(0.26f, 0.50f, 0.86f);
+    public Color SkyTopColor { get; set; } = new(0.26f, 0.50f, 0.86f);
 
     /// <summary>Sky colour at the horizon (also the default fog colour, so distant things melt into the sky).</summary>
-    public Color SkyHorizonColor = new(0.74f, 0.84f, 0.93f);
+    public Color SkyHorizonColor { get; set; } = new(0.74f, 0.84f, 0.93f);
 
     /// <summary>Colour below the horizon, seen past the edge of the world.</summary>
-    public Color SkyGroundColor = new(0.42f, 0.45f, 0.42f);
+    public Color SkyGroundColor { get; set; } = new(0.42f, 0.45f, 0.42f);
 
     /// <summary>Draw the sun's disc and glow in the sky.</summary>
-    public bool SunDisc = true;
+    public bool SunDisc { get; set; } = true;
 
     /// <summary>Ambient light from above (lights surfaces facing up).</summary>
-    public Color AmbientSkyColor = new(0.40f, 0.45f, 0.54f);
+    public Color AmbientSkyColor { get; set; } = new(0.40f, 0.45f, 0.54f);
 
     /// <summary>Ambient light from below (lights surfaces facing down).</summary>
-    public Color AmbientGroundColor = new(0.24f, 0.22f, 0.20f);
+    public Color AmbientGroundColor { get; set; } = new(0.24f, 0.22f, 0.20f);
 
     /// <summary>Whether fog is drawn.</summary>
-    public bool Fog = true;
+    public bool Fog { get; set; } = true;
 
     /// <summary>Colour of the fog.</summary>
-    public Color FogColor = new(0.74f, 0.84f, 0.93f);
+    public Color FogColor { get; set; } = new(0.74f, 0.84f, 0.93f);
 
     /// <summary>Exponential-squared fog density per metre (0.004: half faded at about 200 m).</summary>
-    public float FogDensity = 0.004f;
+    public float FogDensity { get; set; } = 0.004f;
 
     /// <summary>The settings of the engine's loaded scene (fresh defaults for each scene).</summary>
     public static RenderSettings Of(Engine engine) => RenderWorld.Of(engine).Settings;

@@ -131,7 +131,7 @@ public sealed class RenderWorld
             }
             catch (Exception e)
             {
-                engine.Log.Error($"Overlay {o.GetType().Name} failed: {e.GetType().Name}: {e.Message}");
+                engine.Log.Error($"Overlay {o.GetType().Name} failed: {e.GetType().Name}: {e.Message}", e);
             }
         }
     }

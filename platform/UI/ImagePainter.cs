@@ -81,7 +81,7 @@ internal static class ImagePainter
 
             case FillMethod.Radial when f < 1f:
             {
-                float start = img.FillStartAngle * (MathF.PI / 180f);
+                float start = img.FillStartAngle * MathUtil.Deg2Rad;
                 float sweep = f * MathF.Tau * (img.FillClockwise ? -1f : 1f);
                 int n = ShapeBuilder.Sector(poly, r.Center, start, sweep, Clipped);
                 ctx.FillConvex(Clipped.AsSpan(0, n), top, bottom);
@@ -130,7 +130,7 @@ internal static class ImagePainter
         float start = 0f, sweep = MathF.Tau;
         if (img.FillMethod == FillMethod.Radial && img.FillAmount < 1f)
         {
-            start = img.FillStartAngle * (MathF.PI / 180f);
+            start = img.FillStartAngle * MathUtil.Deg2Rad;
             sweep = img.FillAmount * MathF.Tau * (img.FillClockwise ? -1f : 1f);
         }
 

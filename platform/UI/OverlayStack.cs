@@ -8,6 +8,7 @@ namespace WheelieCity.Platform.UI;
 /// <see cref="EscapeWhenEmpty"/>, which the riding scene uses to open its pause menu). While any open screen asks
 /// for it, game time stops, the riding input is gated and the HUD is hidden. A scene load closes them all.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1711", Justification = "It is the stack of screens the game talks of.")]
 public sealed class OverlayStack : IEngineSystem
 {
     private readonly Engine engine;

@@ -125,7 +125,7 @@ internal sealed unsafe class RaylibUiPainter(Logger log) : IUiPainter
         Rlgl.Vertex2f(p.X - Offset.X, p.Y - Offset.Y);
     }
 
-    private static byte B(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+    private static byte B(float v) => UiColor.ToByte(v);
 
     private sealed record Handle(Font Font, Rectangle[] Sources, bool Owned);
 }

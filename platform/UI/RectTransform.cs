@@ -1,5 +1,6 @@
 using System.Numerics;
 using WheelieCity.Platform.Core;
+using WheelieCity.Platform.Maths;
 
 namespace WheelieCity.Platform.UI;
 
@@ -36,11 +37,11 @@ public sealed class RectTransform : Component
         get
         {
             Quaternion q = Transform.LocalRotation;
-            float a = 2f * MathF.Atan2(q.Z, q.W) * (180f / MathF.PI);
+            float a = 2f * MathF.Atan2(q.Z, q.W) * MathUtil.Rad2Deg;
             a -= MathF.Floor(a / 360f) * 360f;
             return a >= 360f ? 0f : a;
         }
-        set => Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, value * (MathF.PI / 180f));
+        set => Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, value * MathUtil.Deg2Rad);
     }
 
     /// <summary>Scale about the pivot (1 is natural size), the x and y of the scene object's local scale; scales the children too.</summary>
@@ -153,7 +154,7 @@ public sealed class RectTransform : Component
         Vector2 size = aMax - aMin + SizeDelta;
         Vector2 pivotAt = aMin + (aMax - aMin) * Pivot + AnchoredPosition;
         rect = new UiRect(-size.X * Pivot.X, -size.Y * Pivot.Y, size.X, size.Y);
-        Matrix3x2 local = Matrix3x2.CreateScale(LocalScale) * Matrix3x2.CreateRotation(LocalRotation * (MathF.PI / 180f))
+        Matrix3x2 local = Matrix3x2.CreateScale(LocalScale) * Matrix3x2.CreateRotation(LocalRotation * MathUtil.Deg2Rad)
             * Matrix3x2.CreateTranslation(pivotAt);
         localToCanvas = local * parentToCanvas;
     }

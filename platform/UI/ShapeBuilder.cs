@@ -1,4 +1,5 @@
 using System.Numerics;
+using WheelieCity.Platform.Maths;
 
 namespace WheelieCity.Platform.UI;
 
@@ -38,7 +39,7 @@ internal static class ShapeBuilder
         {
             for (int i = 0; i <= perCorner; i++)
             {
-                float a = (-90f + 90f * k + 90f * i / perCorner) * (MathF.PI / 180f);
+                float a = (-90f + 90f * k + 90f * i / perCorner) * MathUtil.Deg2Rad;
                 into[n++] = centres[k] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * rad;
             }
         }

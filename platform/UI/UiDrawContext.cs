@@ -21,7 +21,7 @@ internal readonly struct UiDrawContext(IUiPainter painter, UiRect rect, Matrix3x
     public float PixelScale => MathF.Max(new Vector2(ToScreen.M11, ToScreen.M12).Length(), new Vector2(ToScreen.M21, ToScreen.M22).Length());
 
     /// <summary>Screen rotation of local +x, degrees clockwise on screen (what raylib calls rotation).</summary>
-    public float ScreenAngle => MathF.Atan2(ToScreen.M12, ToScreen.M11) * (180f / MathF.PI);
+    public float ScreenAngle => MathF.Atan2(ToScreen.M12, ToScreen.M11) * MathUtil.Rad2Deg;
 
     /// <summary>True when local axes are not aligned with the screen's (a turned needle).</summary>
     public bool IsRotated => MathF.Abs(ToScreen.M12) > 1e-4f || MathF.Abs(ToScreen.M21) > 1e-4f;

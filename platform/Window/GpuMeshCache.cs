@@ -146,7 +146,7 @@ internal sealed class GpuMeshCache : IDisposable
         return parts;
     }
 
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+    private static byte ToByte(float v) => Maths.Color.ToByte(v);
 
     private sealed class Entry
     {

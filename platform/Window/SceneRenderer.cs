@@ -704,7 +704,7 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable
 
     internal static Raylib_cs.Color ToRl(GameColor c) => new(B(c.R), B(c.G), B(c.B), B(c.A));
 
-    private static byte B(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+    private static byte B(float v) => GameColor.ToByte(v);
 
     private static Vector3 Rgb(GameColor c) => new(c.R, c.G, c.B);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using WheelieCity.Platform.Core;
+using WheelieCity.Platform.Maths;
 using WheelieCity.Platform.Physics;
 using WheelieCity.Platform.Rendering;
 using WheelieCity.Platform.Animation;
@@ -19,7 +20,7 @@ public sealed class BikePrefabTests
         using var f = new BikeFixture(tune: t => Copy(BikeCatalog.Find(BikeCatalog.BuiltIn, id)!, t));
         Assert.All(f.Root.GetComponentsInChildren<Collider>(), c => Assert.Equal(Layers.IgnoreRaycast, c.SceneObject.Layer));
         f.Tick(150);
-        Assert.True(Vector3.Dot(f.Root.Transform.Up, Vector3.UnitY) > MathF.Cos(3f * MathF.PI / 180f), $"{id} leans or pitches {f.Root.Transform.EulerAngles}");
+        Assert.True(Vector3.Dot(f.Root.Transform.Up, Vector3.UnitY) > MathF.Cos(3f * MathUtil.Deg2Rad), $"{id} leans or pitches {f.Root.Transform.EulerAngles}");
         Assert.True(WheelieCity.Platform.Physics.Physics.Raycast(f.Moto.fWheelRb.Transform.Position, -Vector3.UnitY, out RaycastHit hit));
         Assert.Equal("Ground", hit.Collider!.Name);
         Assert.False(f.Moto.isAirborne);

@@ -2,6 +2,7 @@ using System.Numerics;
 using TorvaScripts;
 using WheelieCity.Platform.Core;
 using WheelieCity.Platform.Input;
+using WheelieCity.Platform.Maths;
 using WheelieCity.Platform.Physics;
 using WheelieCity.Scenes;
 using WheelieCity.Scenes.Bikes;
@@ -40,10 +41,10 @@ internal sealed class TrackRide : IDisposable
     public double Time => Engine.Time.GameTime;
 
     /// <summary>Heading in degrees from +z toward +x.</summary>
-    public float Heading => MathF.Atan2(Root.Transform.Forward.X, Root.Transform.Forward.Z) * 180f / MathF.PI;
+    public float Heading => MathF.Atan2(Root.Transform.Forward.X, Root.Transform.Forward.Z) * MathUtil.Rad2Deg;
 
     /// <summary>Nose-up pitch, degrees.</summary>
-    public float PitchUp => MathF.Asin(Math.Clamp(Root.Transform.Forward.Y, -1f, 1f)) * 180f / MathF.PI;
+    public float PitchUp => MathF.Asin(Math.Clamp(Root.Transform.Forward.Y, -1f, 1f)) * MathUtil.Rad2Deg;
 
     /// <summary>Roll, degrees, signed.</summary>
     public float Roll

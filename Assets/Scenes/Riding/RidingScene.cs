@@ -49,10 +49,10 @@ public static class RidingScene
         orbit.layerMask = LayerMask.Of(Layers.City);
         orbit.Enabled = false;
 
-        // Order matters: the chosen bike is activated before the session binds it.
         SceneObject game = engine.Create("Game");
         CarregarMoto carregar = game.AddComponent<CarregarMoto>();
         carregar.bike = bikes;
+        carregar.ExecutionOrder = -1; // activates the chosen bike before the session binds it
         InstanciarMoto instanciar = game.AddComponent<InstanciarMoto>();
         instanciar.Motos = bikes;
         cameraswitch cameras = game.AddComponent<cameraswitch>();
