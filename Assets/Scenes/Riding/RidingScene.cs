@@ -18,7 +18,8 @@ public static class RidingScene
     public static void Build(Engine engine)
     {
         IReadOnlyList<BikeTuning> tunings = BikeRoster.Load(engine.Log);
-        (Vector3 spawn, float heading) = RidingWorld.BuildCity(engine);
+        City.CityLayout city = RidingWorld.BuildCity(engine);
+        (Vector3 spawn, float heading) = (city.DefaultSpawn.Position, city.DefaultSpawn.Yaw);
 
         SceneObject[] bikes = new SceneObject[tunings.Count];
         for (int i = 0; i < tunings.Count; i++)
@@ -62,7 +63,13 @@ public static class RidingScene
         ativar.ControleTeclado = true;
         ativar.ControleTecladoManobras = true;
         ativar.Camera = chase;
+        BikeRecovery recovery = game.AddComponent<BikeRecovery>();
+        recovery.NearestPlace = city.NearestLane;
+        recovery.InBounds = city.Contains;
+        recovery.Chase = chase;
+        recovery.Cameras = cameras;
         RidingSession session = game.AddComponent<RidingSession>();
+        session.Recovery = recovery;
         session.Carregar = carregar;
         session.Ativar = ativar;
         session.Instanciar = instanciar;

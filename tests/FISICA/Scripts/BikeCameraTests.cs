@@ -30,7 +30,7 @@ public class BikeCameraTests
         rig.Engine.Run(0.1f, 0.02f);
         Assert.Equal(2, rig.Chase.Switch);
         Assert.False(rig.Head.GetComponent<MeshRenderer>()!.Enabled);
-        Assert.Equal("Eye", rig.CameraObject.Transform.Parent?.SceneObject.Name);
+        Assert.Equal("FirstPerson", rig.CameraObject.Transform.Parent?.SceneObject.Name);
         Assert.Equal((11.5f, 0.7f, 1.15f), (rig.Chase.Angle, rig.Chase.smooth, rig.Chase.height));
 
         rig.Engine.Run(0.1f, 0.02f);

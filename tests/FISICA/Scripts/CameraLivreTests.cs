@@ -32,14 +32,15 @@ public class CameraLivreTests
     }
 
     [Fact]
-    public void Distance_EasesOutTowardTheMaximum_AFractionOfFourTimesTheFrameEachFrame()
+    public void Distance_EasesOutTowardTheMaximum_AFractionOfFourTimesTheFrameEachFrame_FromOutsideTheBike()
     {
         using var rig = new CameraRig(chaseEnabled: false);
         rig.Orbit.Enabled = true;
         rig.Engine.Tick(0.02f);
-        Assert.Equal(10f * 0.08f, rig.Orbit.distance, 3);
+        float min = rig.Orbit.distanceMin;
+        Assert.Equal(min, rig.Orbit.distance, 3);
         rig.Engine.Tick(0.02f);
-        Assert.Equal(0.8f + 9.2f * 0.08f, rig.Orbit.distance, 3);
+        Assert.Equal(min + (10f - min) * 0.08f, rig.Orbit.distance, 3);
         Vector3 target = rig.Orbit.target!.Position;
         Assert.Equal(rig.Orbit.distance, Vector3.Distance(target, rig.CameraObject.Transform.Position), 3);
     }
