@@ -48,11 +48,11 @@ public sealed class CameraLivre : Behaviour
 
     /// <summary>
     /// Nearest the camera comes to the orbited point, metres: outside the bike and the rider on it. Scenery closer than
-    /// this behind them lifts the camera over it rather than pulling it into them.
+    /// this behind them tilts the camera over (or under) it rather than pulling it into them.
     /// </summary>
     public float distanceMin = 2.6f;
 
-    // Degrees the camera rises per try when scenery is closer behind the bike than distanceMin.
+    // Degrees the camera tilts per try when scenery is closer behind the bike than distanceMin.
     private const float LiftStep = 15f;
 
     private bool warnedNoTarget;
@@ -133,7 +133,7 @@ public sealed class CameraLivre : Behaviour
 
     // One sphere cast along the line from the bike to the camera: scenery on the line pulls the camera in front of
     // it, but never nearer than distanceMin, inside the bike and rider; where something is that close behind them the
-    // camera rises over it instead. A pull-in is taken at once; the way back out is the ease toward distanceMax.
+    // camera rises over it (or drops under a roof) instead. A pull-in is taken at once; the way back out is the ease toward distanceMax.
     private void CameraCollision()
     {
         Vector3 t = target!.Position;
@@ -141,19 +141,21 @@ public sealed class CameraLivre : Behaviour
         Quaternion placed = rotation;
         if (clear < distanceMin)
         {
+            // Rise over it first (a wall, a car); under a roof, drop below it instead.
             float best = clear;
-            for (float pitch = y + LiftStep; ; pitch += LiftStep)
+            for (int i = 1; best < distanceMin; i++)
             {
-                pitch = MathF.Min(pitch, MathF.Max(yMaxLimit, y));
-                Quaternion lifted = Rotation.Euler(pitch, x, 0f);
-                float d = ClearDistance(t, lifted, distance);
-                if (d > best)
+                float up = y + i * LiftStep, down = y - i * LiftStep;
+                if (up > yMaxLimit + LiftStep && down < yMinLimit - LiftStep) break;
+                foreach (float pitch in (ReadOnlySpan<float>)[MathF.Min(up, yMaxLimit), MathF.Max(down, yMinLimit)])
                 {
+                    Quaternion tilted = Rotation.Euler(pitch, x, 0f);
+                    float d = ClearDistance(t, tilted, distance);
+                    if (d <= best) continue;
                     best = d;
-                    placed = lifted;
+                    placed = tilted;
+                    if (best >= distanceMin) break;
                 }
-
-                if (d >= distanceMin || pitch >= yMaxLimit) break;
             }
 
             clear = best;
