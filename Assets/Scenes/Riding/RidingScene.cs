@@ -28,7 +28,8 @@ public static class RidingScene
             bikes[i].SetActive(false);
         }
 
-        // The orbit camera the chase view keeps warm; the one that draws sits on the camera object.
+        // The spare orbit camera the chase view switches on: with no camera of its own it sleeps. The one that draws
+        // sits on the camera object.
         SceneObject jogo = engine.Create("CAMERAJOGO");
         CameraLivre spare = jogo.AddComponent<CameraLivre>();
         spare.layerMask = LayerMask.Of(Layers.City);

@@ -18,7 +18,7 @@ public sealed class RidingSession : Behaviour
     public InstanciarMoto? Instanciar;
     public BikeCamera? Chase;
 
-    /// <summary>The spare orbit camera the chase view keeps warm.</summary>
+    /// <summary>The spare orbit camera the chase view switches on (it sleeps: nothing draws through it).</summary>
     public CameraLivre? SpareOrbit;
 
     /// <summary>Puts the bike back on the road when the ride is reset.</summary>
