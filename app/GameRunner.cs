@@ -10,11 +10,18 @@ namespace WheelieCity.App;
 /// <summary>Sets the engine up from the options, runs it headless or in a window, and writes the report.</summary>
 public static class GameRunner
 {
-    /// <summary>Runs the game; returns the process exit code (0 ok, 1 a failure escaped, 2 bad input).</summary>
+    /// <summary>Runs the game, logging to stderr and the log file; returns the process exit code (<see cref="ExitCode"/>).</summary>
     public static int Run(RunOptions options)
     {
-        using var log = new Logger();
+        LogLevel lowest = options.Verbose ? LogLevel.Debug : LogLevel.Info;
+        using var log = new Logger { MinimumLevel = lowest, StderrLevel = lowest };
         log.OpenFile(GamePaths.LogFile);
+        return Run(options, log);
+    }
+
+    /// <summary>Runs the game, logging to <paramref name="log"/>; returns the process exit code.</summary>
+    public static int Run(RunOptions options, Logger log)
+    {
         ScriptedInput? script = null;
         if (options.InputScript != null)
         {
@@ -25,14 +32,14 @@ public static class GameRunner
             catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
             {
                 log.Error($"Input script: {e.Message}");
-                return 2;
+                return ExitCode.BadInput;
             }
         }
 
-        if (!options.Headless && !WindowCheck.HasDisplay())
+        if (!options.Headless && WindowCheck.Problem() is { } noDisplay)
         {
-            log.Error("No display found (DISPLAY and WAYLAND_DISPLAY are unset). Run with --headless, or start a display server.");
-            return 2;
+            log.Error(noDisplay);
+            return ExitCode.BadInput;
         }
 
         var prefs = new PreferenceStore(options.PrefsPath ?? GamePaths.PrefsFile, log);
@@ -52,18 +59,21 @@ public static class GameRunner
         catch (ArgumentException e)
         {
             log.Error(e.Message);
-            exit = 2;
+            exit = ExitCode.BadInput;
         }
         catch (Exception e)
         {
             log.Error($"The game stopped on an unexpected error: {e}");
-            exit = 1;
+            exit = ExitCode.Failure;
         }
 
         if (engine != null)
         {
-            if (engine.EscapedFailures > 0 && exit == 0) exit = 1;
-            if (options.ReportPath != null) Report.Write(options.ReportPath, engine, stats, wall.Elapsed.TotalSeconds, log);
+            if (engine.EscapedFailures > 0 && exit == ExitCode.Ok) exit = ExitCode.Failure;
+            if (options.ReportPath != null && !Report.Write(options.ReportPath, engine, stats, wall.Elapsed.TotalSeconds, log) && exit == ExitCode.Ok)
+            {
+                exit = ExitCode.OutputNotWritten;
+            }
             engine.Dispose();
         }
 

@@ -3,6 +3,7 @@ using WheelieCity.Platform.Core;
 using WheelieCity.Scenes;
 using WheelieCity.Scenes.Bikes;
 using WheelieCity.Scenes.Hud;
+using WheelieCity.Scenes.Notices;
 using WheelieCity.Scripts.Dinheiro;
 
 namespace WheelieCity.App;
@@ -10,14 +11,6 @@ namespace WheelieCity.App;
 /// <summary>Registers the game's scenes and loads the first one.</summary>
 public static class GameSetup
 {
-    /// <summary>The build indices of the game's scenes, in order.</summary>
-    public static IEnumerable<int> SceneIndices()
-    {
-        using var engine = new Engine(new Platform.Logging.Logger { WriteToStderr = false });
-        GameScenes.Register(engine);
-        return engine.Scenes.Definitions.Select(d => d.BuildIndex).Order().ToList();
-    }
-
     /// <summary>
     /// Makes <paramref name="bike"/> the chosen bike before any scene loads: the one the riding scene activates and the
     /// one the menu's carousel opens at.
@@ -37,6 +30,7 @@ public static class GameSetup
         SoundBank.Prepare();
         GameScenes.Register(engine);
         RidingHud.Install(engine);
+        SaveNotice.Install(engine);
         int scene = options.Scene ?? 0;
         if (!engine.Scenes.Definitions.Any(d => d.BuildIndex == scene))
         {

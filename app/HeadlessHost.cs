@@ -18,7 +18,8 @@ public sealed class HeadlessHost : IHost
     public int Run(Engine engine, RunOptions options, FrameStats stats)
     {
         float seconds = options.Seconds ?? 10f;
-        int frames = (int)Math.Ceiling(seconds / options.FrameTime);
+        // Rounded first so that 10 s at 1/60 s is 600 frames, not 601 from the float's last digit.
+        int frames = (int)Math.Ceiling(Math.Round(seconds / options.FrameTime, 3));
         for (int i = 0; i < frames && !engine.QuitRequested; i++)
         {
             stats.BeginFrame();
@@ -26,6 +27,6 @@ public sealed class HeadlessHost : IHost
             stats.EndFrame(engine.Time.RealTime);
         }
 
-        return 0;
+        return ExitCode.Ok;
     }
 }

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using WheelieCity.Platform.Core;
 using WheelieCity.Platform.Logging;
 
@@ -10,8 +9,8 @@ public static class Report
     /// <summary>Version of the report's layout.</summary>
     public const int Version = 1;
 
-    /// <summary>Writes the report; a failure to write is logged, not thrown.</summary>
-    public static void Write(string path, Engine engine, FrameStats stats, double wallSeconds, Logger log)
+    /// <summary>Writes the report; false when it could not be written (logged, not thrown).</summary>
+    public static bool Write(string path, Engine engine, FrameStats stats, double wallSeconds, Logger log)
     {
         var values = new SortedDictionary<string, object?>(StringComparer.Ordinal)
         {
@@ -43,11 +42,13 @@ public static class Report
         {
             string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (dir != null) Directory.CreateDirectory(dir);
-            File.WriteAllText(path, JsonSerializer.Serialize(values, new JsonSerializerOptions { WriteIndented = true }));
+            File.WriteAllText(path, RunReport.ToJson(values, log));
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"Could not write the report to {path}: {e.Message}");
+            return false;
         }
     }
 }

@@ -15,5 +15,10 @@ public sealed record RunOptions
     public int Height { get; init; } = 720;
     public int? Scene { get; init; }
     public int? Bike { get; init; }
+
+    /// <summary>Game seconds each headless frame advances (1 / --fps).</summary>
     public float FrameTime { get; init; } = 1f / 60f;
+
+    /// <summary>Log debug lines too.</summary>
+    public bool Verbose { get; init; }
 }

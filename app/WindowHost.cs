@@ -35,6 +35,7 @@ public sealed class WindowHost : IHost, IDisposable
     /// <inheritdoc />
     public void Attach(Engine engine, RunOptions options)
     {
+        engine.SetService<IWindowControl>(window);
         renderer = new SceneRenderer(engine, window);
         engine.AddSystem(renderer);
         RenderWorld.Of(engine).AddOverlay(UiRenderer.For(engine));
@@ -84,7 +85,7 @@ public sealed class WindowHost : IHost, IDisposable
             });
         }
 
-        return options.ScreenshotPath != null && renderer?.LastScreenshotSaved != true ? 1 : 0;
+        return options.ScreenshotPath != null && renderer?.LastScreenshotSaved != true ? ExitCode.OutputNotWritten : ExitCode.Ok;
     }
 
     /// <inheritdoc />

@@ -11,6 +11,12 @@ public sealed class AudioMixer
     /// <summary>The exposed master-level parameter, in decibels (0 full, -80 or less silent).</summary>
     public const string VolumeParameter = "Volume";
 
+    /// <summary>The exposed level of the engine group, in decibels.</summary>
+    public const string EngineVolumeParameter = "EngineVolume";
+
+    /// <summary>The exposed level of the effects group, in decibels.</summary>
+    public const string EffectsVolumeParameter = "EffectsVolume";
+
     /// <summary>At or below this level, dB, the mix is silent.</summary>
     public const float SilentDecibels = -80f;
 
@@ -27,7 +33,8 @@ public sealed class AudioMixer
     private readonly float fadeIn;
     private readonly float fadeOut;
     private int voiceCount;
-    private float volumeDb;
+    private readonly float[] levelsDb = new float[3];
+    private readonly float[] groupGains = [1f, 1f];
     private float masterGain = 1f;
     private long framesMixed;
     private float peak;
@@ -65,30 +72,42 @@ public sealed class AudioMixer
     public float PeakLevel => Volatile.Read(ref peak);
 
     /// <summary>The names <see cref="SetFloat"/> accepts.</summary>
-    public static IReadOnlyList<string> ExposedParameters { get; } = [VolumeParameter];
+    public static IReadOnlyList<string> ExposedParameters { get; } = [VolumeParameter, EngineVolumeParameter, EffectsVolumeParameter];
 
     /// <summary>Linear gain of a level in dB (0 dB = 1; <see cref="SilentDecibels"/> or below = 0).</summary>
     public static float DecibelsToGain(float decibels) =>
         decibels <= SilentDecibels ? 0f : MathF.Pow(10f, MathF.Min(decibels, MaxDecibels) / 20f);
 
     /// <summary>
-    /// Sets an exposed parameter; for "Volume" the value is in dB and is stored as given (read back unchanged).
-    /// Returns false, changing nothing, for an unknown name or a value that is not a number.
+    /// Sets an exposed parameter, a level in dB stored as given (read back unchanged): "Volume" is the master,
+    /// "EngineVolume" and "EffectsVolume" the groups under it. Returns false, changing nothing, for an unknown name or a
+    /// value that is not a number.
     /// </summary>
     public bool SetFloat(string name, float value)
     {
-        if (name != VolumeParameter || float.IsNaN(value)) return false;
-        volumeDb = value;
-        Volatile.Write(ref masterGain, DecibelsToGain(value));
+        int i = ParameterIndex(name);
+        if (i < 0 || float.IsNaN(value)) return false;
+        levelsDb[i] = value;
+        if (i == 0) Volatile.Write(ref masterGain, DecibelsToGain(value));
+        else Volatile.Write(ref groupGains[i - 1], DecibelsToGain(value));
         return true;
     }
 
-    /// <summary>Reads an exposed parameter as last set (0 dB for "Volume" until set); false for an unknown name.</summary>
+    /// <summary>Reads an exposed parameter as last set (0 dB until set); false for an unknown name.</summary>
     public bool GetFloat(string name, out float value)
     {
-        value = name == VolumeParameter ? volumeDb : 0f;
-        return name == VolumeParameter;
+        int i = ParameterIndex(name);
+        value = i < 0 ? 0f : levelsDb[i];
+        return i >= 0;
     }
+
+    private static int ParameterIndex(string name) => name switch
+    {
+        VolumeParameter => 0,
+        EngineVolumeParameter => 1,
+        EffectsVolumeParameter => 2,
+        _ => -1,
+    };
 
     /// <summary>
     /// Fills <paramref name="output"/> (interleaved stereo, overwritten) with the next frames of the mix and advances
@@ -154,17 +173,18 @@ public sealed class AudioMixer
     {
         v.Read();
         ref VoiceRequest r = ref v.Request;
+        float groupGain = Volatile.Read(ref groupGains[(int)r.Group]);
         if (r.Mode == VoiceMode.Playing && r.PlayGeneration != v.PlayingGeneration && !v.Restarting)
         {
             if (v.Active && v.Envelope > 0f) v.Restarting = true;
-            else v.Start();
+            else v.Start(groupGain);
         }
 
         if (!v.Active) return;
         float wantStep = StepFor(v.Clip!, r.Pitch);
         if (float.IsNaN(v.Step)) v.Step = wantStep;
         float stepInc = (wantStep - v.Step) / frames;
-        float gainInc = (r.Volume - v.Gain) / frames;
+        float gainInc = ((r.Volume * groupGain) - v.Gain) / frames;
         int done = 0;
         while (done < frames)
         {
@@ -173,7 +193,7 @@ public sealed class AudioMixer
             {
                 if (v.Restarting)
                 {
-                    v.Start();
+                    v.Start(groupGain);
                     if (!v.Active) return;
                     v.Step = StepFor(v.Clip!, r.Pitch);
                     stepInc = 0f;

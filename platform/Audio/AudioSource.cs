@@ -57,6 +57,9 @@ public sealed class AudioSource : Behaviour
         }
     }
 
+    /// <summary>The mixer group whose level this source follows (effects unless set).</summary>
+    public AudioGroup Group { get; set; } = AudioGroup.Effects;
+
     /// <summary>Play from the beginning whenever the source becomes active and enabled. Off by default.</summary>
     public bool PlayOnAwake { get; set; }
 
@@ -168,6 +171,7 @@ public sealed class AudioSource : Behaviour
             PlayGeneration = playGeneration,
             StartFrame = startFrame,
             Mode = mode,
+            Group = Group,
         };
         voice.Publish(request);
     }

@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using WheelieCity.Platform.Logging;
+using WheelieCity.Platform.Window;
 
 namespace WheelieCity.Platform.Audio;
 
@@ -35,8 +36,14 @@ internal sealed unsafe class DeviceOutput : IAudioOutput
     public static DeviceOutput? TryOpen(AudioMixer mixer, AudioRecorder? recorder, Logger log)
     {
         if (Volatile.Read(ref liveMixer) != null) throw new InvalidOperationException("The audio device is already in use by another audio system.");
+        NativeLog.Install(log.MinimumLevel);
+        NativeLog.Drain(log);
         Raylib.InitAudioDevice();
-        if (!Raylib.IsAudioDeviceReady()) return null;
+        bool ready = Raylib.IsAudioDeviceReady();
+
+        // Without a sound card the libraries list every device they tried; the caller's one warning says it instead.
+        NativeLog.Drain(log, ready ? null : LogLevel.Debug);
+        if (!ready) return null;
         AudioStream stream = Raylib.LoadAudioStream((uint)mixer.SampleRate, 32, 2);
         if (!Raylib.IsAudioStreamValid(stream))
         {
@@ -53,6 +60,7 @@ internal sealed unsafe class DeviceOutput : IAudioOutput
 
     public void Advance(float realSeconds)
     {
+        NativeLog.Drain(log);
         int f = Faults;
         if (f == faultsReported) return;
         faultsReported = f;
@@ -65,6 +73,7 @@ internal sealed unsafe class DeviceOutput : IAudioOutput
         Raylib.StopAudioStream(stream);
         Raylib.UnloadAudioStream(stream);
         Raylib.CloseAudioDevice();
+        NativeLog.Drain(log);
         Volatile.Write(ref liveMixer, null);
         Volatile.Write(ref liveRecorder, null);
     }

@@ -70,7 +70,8 @@ internal sealed class Voice
         Volatile.Write(ref reportedGeneration, PlayingGeneration);
     }
 
-    public void Start()
+    /// <summary>Mixer thread: begins the requested clip at the level of its group (<paramref name="groupGain"/>).</summary>
+    public void Start(float groupGain)
     {
         Clip = Request.Clip;
         Position = Request.StartFrame;
@@ -78,7 +79,7 @@ internal sealed class Voice
         Restarting = false;
         Active = Clip is { Frames: > 0 };
         Envelope = 0f;
-        Gain = Request.Volume;
+        Gain = Request.Volume * groupGain;
         Step = float.NaN;
         if (Active) Volatile.Write(ref idle, 0);
         else End();

@@ -10,4 +10,5 @@ internal struct VoiceRequest
     public int PlayGeneration;
     public double StartFrame;
     public VoiceMode Mode;
+    public AudioGroup Group;
 }

@@ -20,6 +20,9 @@ public static class Prefs
     /// <summary>Stores a float.</summary>
     public static void SetFloat(string key, float value) => S.SetFloat(key, value);
 
+    /// <summary>Why saving fails just now, in a few words for the player ("disk full"), or null while saves work.</summary>
+    public static string? SaveProblem => S.SaveProblem;
+
     /// <summary>Writes the store now.</summary>
     public static void Save() => S.Flush();
 }

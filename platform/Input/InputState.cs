@@ -24,6 +24,7 @@ public sealed class InputState
     private Vector2 lastMouse;
     private bool first = true;
     private bool cursorLocked;
+    private readonly Key[] physical = Enum.GetValues<Key>();
 
     /// <summary>Input read from <paramref name="backend"/>.</summary>
     public InputState(IInputBackend backend)
@@ -32,7 +33,32 @@ public sealed class InputState
         held = new bool[RawInput.KeyCount];
         down = new bool[RawInput.KeyCount];
         up = new bool[RawInput.KeyCount];
+        Ui = new UiInput(this);
     }
+
+    /// <summary>
+    /// While true, the ride's reads of keys and axes see nothing held: a screen over the ride has the keyboard, so W
+    /// held in a menu does not move the bike. The screens themselves read <see cref="Ui"/>.
+    /// </summary>
+    public bool GameplayGated { get; set; }
+
+    /// <summary>The same input, never gated or rebound: for menus and the screens over the ride.</summary>
+    public UiInput Ui { get; }
+
+    /// <summary>
+    /// Rebinds a key the game asks for (<paramref name="logical"/>, e.g. W for the throttle) to the key the player
+    /// presses for it (<paramref name="key"/>); the logical key itself then reads only through its own binding.
+    /// </summary>
+    public void Rebind(Key logical, Key key) => physical[(int)logical] = key;
+
+    /// <summary>Every key reads as itself again.</summary>
+    public void ClearBindings()
+    {
+        for (int i = 0; i < physical.Length; i++) physical[i] = (Key)i;
+    }
+
+    /// <summary>The key the player presses for <paramref name="logical"/>.</summary>
+    public Key BoundKey(Key logical) => physical[(int)logical];
 
     /// <summary>The backend in use.</summary>
     public IInputBackend Backend => backend;
@@ -62,13 +88,13 @@ public sealed class InputState
     }
 
     /// <summary>The key is held.</summary>
-    public bool GetKey(Key key) => held[(int)key];
+    public bool GetKey(Key key) => !GameplayGated && held[(int)physical[(int)key]];
 
     /// <summary>The key went down this frame.</summary>
-    public bool GetKeyDown(Key key) => down[(int)key];
+    public bool GetKeyDown(Key key) => !GameplayGated && down[(int)physical[(int)key]];
 
     /// <summary>The key went up this frame.</summary>
-    public bool GetKeyUp(Key key) => up[(int)key];
+    public bool GetKeyUp(Key key) => !GameplayGated && up[(int)physical[(int)key]];
 
     /// <summary>Mouse button (0 left, 1 right, 2 middle) is held.</summary>
     public bool GetMouseButton(int button) => (uint)button < 3 && mouseHeld[button];
@@ -80,15 +106,25 @@ public sealed class InputState
     public bool GetMouseButtonUp(int button) => (uint)button < 3 && mouseUp[button];
 
     /// <summary>A named axis; an unknown name reads 0.</summary>
-    public float GetAxis(string name)
+    public float GetAxis(string name) => GameplayGated ? 0f : AxisOf(name, true);
+
+    internal bool UngatedKey(Key key) => held[(int)key];
+
+    internal bool UngatedKeyDown(Key key) => down[(int)key];
+
+    internal bool UngatedKeyUp(Key key) => up[(int)key];
+
+    internal float UngatedAxis(string name) => AxisOf(name, false);
+
+    private float AxisOf(string name, bool bound)
     {
         if (raw.AxisOverrides.Count > 0 && raw.AxisOverrides.TryGetValue(name, out float forced)) return forced;
         switch (name)
         {
             case "Horizontal":
-                return Combine(Keys(Key.RightArrow, Key.D) - Keys(Key.LeftArrow, Key.A), raw.LeftStick.X);
+                return Combine(Keys(Key.RightArrow, Key.D, bound) - Keys(Key.LeftArrow, Key.A, bound), raw.LeftStick.X);
             case "Vertical":
-                return Combine(Keys(Key.UpArrow, Key.W) - Keys(Key.DownArrow, Key.S), -raw.LeftStick.Y + raw.RightTrigger - raw.LeftTrigger);
+                return Combine(Keys(Key.UpArrow, Key.W, bound) - Keys(Key.DownArrow, Key.S, bound), -raw.LeftStick.Y + raw.RightTrigger - raw.LeftTrigger);
             case "Mouse X":
                 return MouseDelta.X * MouseAxisPerPixel + raw.RightStick.X;
             case "Mouse Y":
@@ -148,7 +184,9 @@ public sealed class InputState
     /// <summary>Ends the frame (nothing to do yet; kept for symmetry with backends that need it).</summary>
     public void EndFrame() { }
 
-    private float Keys(Key a, Key b) => held[(int)a] || held[(int)b] ? 1f : 0f;
+    private float Keys(Key a, Key b, bool bound) => bound
+        ? held[(int)physical[(int)a]] || held[(int)physical[(int)b]] ? 1f : 0f
+        : held[(int)a] || held[(int)b] ? 1f : 0f;
 
     private static float Combine(float keys, float analogue)
     {

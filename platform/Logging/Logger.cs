@@ -13,7 +13,7 @@ public sealed class Logger : IDisposable
     public const double RepeatWindowSeconds = 10;
 
     private readonly Dictionary<(LogLevel, string), Repeat> repeats = [];
-    private readonly long[] counts = new long[3];
+    private readonly long[] counts = new long[4];
     private readonly Func<double> clock;
     private TextWriter? file;
 
@@ -26,6 +26,9 @@ public sealed class Logger : IDisposable
 
     /// <summary>Write to stderr (on by default; tests turn it off).</summary>
     public bool WriteToStderr { get; set; } = true;
+
+    /// <summary>Lowest level logged at all (debug lines are dropped by default).</summary>
+    public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
     /// <summary>Lowest level written to stderr.</summary>
     public LogLevel StderrLevel { get; set; } = LogLevel.Info;
@@ -57,6 +60,9 @@ public sealed class Logger : IDisposable
     /// <summary>The log file in use, if any.</summary>
     public string? LogFilePath { get; private set; }
 
+    /// <summary>Logs detail that only matters when chasing a fault.</summary>
+    public void Debug(string message) => Write(LogLevel.Debug, message);
+
     /// <summary>Logs information.</summary>
     public void Info(string message) => Write(LogLevel.Info, message);
 
@@ -69,6 +75,7 @@ public sealed class Logger : IDisposable
     /// <summary>Logs at a level, rate-limiting identical repeats.</summary>
     public void Write(LogLevel level, string message)
     {
+        if (level < MinimumLevel) return;
         counts[(int)level]++;
         double now = clock();
         var key = (level, message);
@@ -103,7 +110,7 @@ public sealed class Logger : IDisposable
 
     private void Emit(LogLevel level, string message)
     {
-        string tag = level switch { LogLevel.Info => "info", LogLevel.Warning => "warning", _ => "error" };
+        string tag = level switch { LogLevel.Debug => "debug", LogLevel.Info => "info", LogLevel.Warning => "warning", _ => "error" };
         string line = $"[{tag}] {message}";
         if (WriteToStderr && level >= StderrLevel) Console.Error.WriteLine(line);
         try

@@ -1,13 +1,15 @@
+using System.Globalization;
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using WheelieCity.Platform.Logging;
 
 namespace WheelieCity.Platform.Prefs;
 
 /// <summary>
 /// Typed int, float and string keys kept in memory and written to one JSON file. Writes only mark the store dirty;
-/// <see cref="Flush"/> writes atomically (temporary file, fsync, rename) and keeps the previous file as a backup.
-/// A file that cannot be read is moved aside with a warning and the store starts from the backup, or empty.
+/// <see cref="Flush"/> writes each generation whole to a temporary file, fsyncs it and renames it into place, and
+/// keeps the previous generation as a backup written the same way, so a kill at any moment leaves both files whole.
+/// Loading is per value: a bad value is dropped with a warning naming its key and the rest is kept. A file that
+/// cannot be read at all is set aside with a timestamp and the store starts from the backup, or empty.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -17,17 +19,28 @@ public sealed class PreferenceStore
     /// <summary>Least real seconds between automatic flushes.</summary>
     public const double AutoFlushInterval = 1.0;
 
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        WriteIndented = true,
-        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-    };
+    /// <summary>Largest file read, bytes; a bigger one is set aside (the game's own files are a few kilobytes).</summary>
+    public const long MaxFileBytes = 1 << 20;
+
+    /// <summary>Set-aside copies of unreadable files kept beside the file; older ones are removed.</summary>
+    public const int KeptCorruptCopies = 3;
+
+    /// <summary>Warnings about single bad values while loading one file before the rest are counted only.</summary>
+    private const int ValueWarningsShown = 10;
+
+    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
+
+    private const string Missing = "does not exist";
 
     private readonly Dictionary<string, int> ints = [];
     private readonly Dictionary<string, float> floats = [];
     private readonly Dictionary<string, string> strings = [];
+    private readonly HashSet<string> warnedKeys = [];
     private readonly Logger log;
     private double lastFlush = double.NegativeInfinity;
+
+    // The bytes of the generation now in the main file: the next flush writes them as the backup.
+    private byte[]? current;
 
     /// <summary>A store backed by <paramref name="path"/>, or memory only when it is null.</summary>
     public PreferenceStore(string? path, Logger log)
@@ -49,17 +62,52 @@ public sealed class PreferenceStore
     /// <summary>Files written so far.</summary>
     public int FlushCount { get; private set; }
 
-    /// <summary>Test hook: runs after the temporary file is written and before it replaces the file.</summary>
-    internal Action? BeforeReplace { get; set; }
+    /// <summary>
+    /// Why the last flush failed, in a few words for the player ("disk full", "folder is read-only"), or null once
+    /// a flush has worked again. The files on disk are unchanged while it is set.
+    /// </summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>Raised once when flushes start failing, with <see cref="SaveProblem"/>; not again until one works.</summary>
+    public event Action<string>? SaveFailed;
+
+    /// <summary>Test hook: runs at each step of a flush (named "temp", "backup-temp", "backup", "replace").</summary>
+    internal Action<string>? FlushStep { get; set; }
+
+    /// <summary>Test hook: opens each file a flush writes (a stream that fails part-way stands in for a full disk).</summary>
+    internal Func<string, Stream>? CreateFile { get; set; }
 
     /// <summary>The key holds a value of any type.</summary>
     public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key) || strings.ContainsKey(key);
 
-    /// <summary>The int at key, or <paramref name="defaultValue"/> when absent.</summary>
-    public int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(key, out int v) ? v : defaultValue;
+    /// <summary>
+    /// The int at key, or <paramref name="defaultValue"/> when absent. A whole float under the key reads as that
+    /// number; any other value of another type reads as the default, with one warning naming the key.
+    /// </summary>
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (ints.TryGetValue(key, out int v)) return v;
+        if (floats.TryGetValue(key, out float f))
+        {
+            if (MathF.Round(f) == f && f >= int.MinValue && f <= int.MaxValue) return (int)f;
+            WarnOnce(key, $"Preference \"{key}\" holds {f.ToString(CultureInfo.InvariantCulture)}, not a whole number; using {defaultValue}.");
+        }
+        else if (strings.ContainsKey(key))
+        {
+            WarnOnce(key, $"Preference \"{key}\" holds text, not a number; using {defaultValue}.");
+        }
 
-    /// <summary>The float at key, or <paramref name="defaultValue"/> when absent.</summary>
-    public float GetFloat(string key, float defaultValue = 0f) => floats.TryGetValue(key, out float v) ? v : defaultValue;
+        return defaultValue;
+    }
+
+    /// <summary>The float at key, or <paramref name="defaultValue"/> when absent; an int under the key reads as that number.</summary>
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        if (floats.TryGetValue(key, out float v)) return v;
+        if (ints.TryGetValue(key, out int i)) return i;
+        if (strings.ContainsKey(key)) WarnOnce(key, $"Preference \"{key}\" holds text, not a number; using {defaultValue.ToString(CultureInfo.InvariantCulture)}.");
+        return defaultValue;
+    }
 
     /// <summary>The string at key, or <paramref name="defaultValue"/> when absent.</summary>
     public string GetString(string key, string defaultValue = "") => strings.TryGetValue(key, out string? v) ? v : defaultValue;
@@ -74,9 +122,15 @@ public sealed class PreferenceStore
         IsDirty = true;
     }
 
-    /// <summary>Stores a float.</summary>
+    /// <summary>Stores a float; a value that is not finite is refused (the key keeps its value) with one warning.</summary>
     public void SetFloat(string key, float value)
     {
+        if (!float.IsFinite(value))
+        {
+            WarnOnce(key, $"Refused to store {value.ToString(CultureInfo.InvariantCulture)} under preference \"{key}\"; it keeps its last value.");
+            return;
+        }
+
         ints.Remove(key);
         strings.Remove(key);
         if (floats.TryGetValue(key, out float old) && old.Equals(value)) return;
@@ -108,86 +162,248 @@ public sealed class PreferenceStore
         Flush();
     }
 
-    /// <summary>Writes the store to its file if anything changed; returns false (with a warning) on failure.</summary>
+    /// <summary>
+    /// Writes the store to its file if anything changed; returns false on failure, leaving the files as they were,
+    /// with one warning and <see cref="SaveFailed"/> when the failures start.
+    /// </summary>
     public bool Flush()
     {
         if (!IsDirty || Path == null) return true;
         string tmp = Path + ".tmp";
+        string backupTmp = BackupPath + ".tmp";
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!);
-            var file = new PrefsFile { version = FormatVersion, ints = ints, floats = floats, strings = strings };
-            byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(file, Json);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(new PrefsFile { version = FormatVersion, ints = ints, floats = floats, strings = strings }, Json);
+            WriteWhole(tmp, bytes);
+            FlushStep?.Invoke("temp");
+            if (current != null)
             {
-                fs.Write(bytes);
-                fs.Flush(true);
+                WriteWhole(backupTmp, current);
+                FlushStep?.Invoke("backup-temp");
+                File.Move(backupTmp, BackupPath!, true);
+                FlushStep?.Invoke("backup");
             }
 
-            BeforeReplace?.Invoke();
-            if (File.Exists(Path)) File.Copy(Path, BackupPath!, true);
             File.Move(tmp, Path, true);
+            FlushStep?.Invoke("replace");
+            current = bytes;
             IsDirty = false;
             FlushCount++;
+            if (SaveProblem != null)
+            {
+                log.Info($"Preferences saved to {Path} again.");
+                SaveProblem = null;
+            }
+
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"Could not save preferences to {Path}: {e.Message}");
+            TryDelete(tmp);
+            TryDelete(backupTmp);
+            if (SaveProblem == null)
+            {
+                SaveProblem = Describe(e);
+                log.Warning($"Could not save preferences to {Path} ({SaveProblem}): {e.Message}. The last saved files are kept.");
+                SaveFailed?.Invoke(SaveProblem);
+            }
+
             return false;
         }
+    }
+
+    /// <summary>The few words a player reads for a failed write.</summary>
+    internal static string Describe(Exception e)
+    {
+        const int enospc = 28, edquot = 122, erofs = 30, errorDiskFull = 112, errorHandleDiskFull = 39;
+        int code = e.HResult & 0xFFFF;
+        string m = e.Message;
+        if (code is enospc or edquot or errorDiskFull or errorHandleDiskFull || m.Contains("No space left", StringComparison.OrdinalIgnoreCase)
+            || m.Contains("quota", StringComparison.OrdinalIgnoreCase)) return "disk full";
+        if (code == erofs || m.Contains("Read-only file system", StringComparison.OrdinalIgnoreCase)) return "folder is read-only";
+        if (e is UnauthorizedAccessException) return "no permission to write the folder";
+        return "could not write the file";
+    }
+
+    private void WriteWhole(string path, byte[] bytes)
+    {
+        // A stale temporary file may be a link planted anywhere: replace it, never write through it.
+        TryDelete(path);
+        using Stream s = CreateFile?.Invoke(path) ?? new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        s.Write(bytes);
+        if (s is FileStream fs) fs.Flush(true);
+        else s.Flush();
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            if (Present(path)) File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left for the next flush or start to clean.
+        }
+    }
+
+    // A file, or a link even when it leads nowhere.
+    private static bool Present(string path) => File.Exists(path) || new FileInfo(path).LinkTarget != null;
+
+    private void WarnOnce(string key, string message)
+    {
+        if (warnedKeys.Add(key)) log.Warning(message);
     }
 
     private void Load(string path)
     {
-        if (TryRead(path, out string? error)) return;
-        if (error != null)
-        {
-            string aside = path + ".corrupt";
-            try
-            {
-                File.Move(path, aside, true);
-            }
-            catch (IOException)
-            {
-                // Leave it; the next flush replaces it and the backup still holds the last good copy.
-            }
-
-            log.Warning($"Preferences file {path} could not be read ({error}); moved it to {aside} and using the backup.");
-        }
-
-        if (!TryRead(BackupPath!, out string? backupError) && backupError != null)
-        {
-            log.Warning($"Preferences backup {BackupPath} could not be read either ({backupError}); starting with defaults.");
-        }
-        else if (error != null)
+        TryDelete(path + ".tmp");
+        TryDelete(BackupPath + ".tmp");
+        string? error = Read(path);
+        if (error == null) return;
+        string? main = error == Missing ? null : $"Preferences file {path} {error}; {SetAside(path)}";
+        string? backupError = Read(BackupPath!);
+        if (backupError == null)
         {
             // Recovered from the backup: write it back so the main file is whole again.
             IsDirty = true;
+            if (main != null) log.Warning(main + " Using the backup.");
+        }
+        else if (backupError == Missing)
+        {
+            if (main != null) log.Warning(main + " There is no backup; starting with defaults.");
+        }
+        else
+        {
+            string backup = $"backup {BackupPath} {backupError}; {SetAside(BackupPath!)}";
+            log.Warning(main != null ? $"{main} The {backup} Starting with defaults." : $"Preferences {backup} Starting with defaults.");
         }
     }
 
-    private bool TryRead(string path, out string? error)
+    // Null when read (perhaps with warnings about single values), else why the file was not usable.
+    private string? Read(string path)
     {
-        error = null;
-        if (!File.Exists(path)) return false;
+        if (!Present(path) && !Directory.Exists(path)) return Missing;
+        byte[] bytes;
         try
         {
-            PrefsFile? file = JsonSerializer.Deserialize<PrefsFile>(File.ReadAllBytes(path), Json);
-            if (file == null || file.version < 1) throw new JsonException("no version");
-            if (file.version > FormatVersion) log.Warning($"Preferences file {path} is from a newer version ({file.version}); reading what is known.");
+            bytes = SafeFile.ReadAll(path, MaxFileBytes);
+        }
+        catch (IOException e)
+        {
+            return e.Message.StartsWith(path, StringComparison.Ordinal) ? e.Message[path.Length..].TrimStart() : "could not be read (" + e.Message + ")";
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            return "could not be read (" + e.Message + ")";
+        }
+
+        if (bytes.AsSpan().Trim(" \t\r\n\0"u8).IsEmpty) return "is empty";
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(bytes);
+        }
+        catch (JsonException e)
+        {
+            return "is not valid JSON (" + e.Message + ")";
+        }
+
+        using (doc)
+        {
+            JsonElement root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("version", out JsonElement ver)
+                || !ver.TryGetInt32(out int version) || version < 1)
+                return "is not a preferences file (no version)";
+            if (version > FormatVersion) log.Warning($"Preferences file {path} is from a newer version ({version}); reading what is known.");
             ints.Clear();
             floats.Clear();
             strings.Clear();
-            foreach (KeyValuePair<string, int> kv in file.ints ?? []) ints[kv.Key] = kv.Value;
-            foreach (KeyValuePair<string, float> kv in file.floats ?? []) floats[kv.Key] = kv.Value;
-            foreach (KeyValuePair<string, string> kv in file.strings ?? []) strings[kv.Key] = kv.Value;
-            return true;
+            var bad = new BadValues(path, log);
+            foreach (JsonProperty p in Section(root, "ints", bad))
+            {
+                if (p.Value.ValueKind != JsonValueKind.Number) bad.Add(p.Name, "is not a number");
+                else if (p.Value.TryGetInt32(out int i)) ints[p.Name] = i;
+                else if (p.Value.TryGetDouble(out double d) && Math.Round(d) == d && d >= int.MinValue && d <= int.MaxValue) ints[p.Name] = (int)d;
+                else bad.Add(p.Name, $"{p.Value.GetRawText()} is not a whole number in range");
+            }
+
+            foreach (JsonProperty p in Section(root, "floats", bad))
+            {
+                if (p.Value.ValueKind != JsonValueKind.Number) bad.Add(p.Name, $"{p.Value.GetRawText()} is not a number");
+                else if (p.Value.TryGetDouble(out double d) && Math.Abs(d) <= float.MaxValue) floats[p.Name] = (float)d;
+                else bad.Add(p.Name, $"{p.Value.GetRawText()} is not a finite number in range");
+            }
+
+            foreach (JsonProperty p in Section(root, "strings", bad))
+            {
+                if (p.Value.ValueKind == JsonValueKind.String) strings[p.Name] = p.Value.GetString()!;
+                else bad.Add(p.Name, "is not text");
+            }
+
+            bad.Finish();
+            if (bad.Count > 0) IsDirty = true; // the dropped values leave the file at the next flush
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+
+        current = bytes;
+        return null;
+    }
+
+    private static IEnumerable<JsonProperty> Section(JsonElement root, string name, BadValues bad)
+    {
+        if (!root.TryGetProperty(name, out JsonElement s) || s.ValueKind == JsonValueKind.Null) return [];
+        if (s.ValueKind == JsonValueKind.Object) return s.EnumerateObject();
+        bad.Add(name, "is not a section of keys");
+        return [];
+    }
+
+    // Moves an unusable file aside under a timestamped name and keeps only the newest few; says what it did.
+    private string SetAside(string path)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!;
+        string prefix = System.IO.Path.GetFileName(path) + ".corrupt-";
+        string aside = $"{path}.corrupt-{stamp}";
+        try
         {
-            error = e.Message;
-            return false;
+            if (Directory.Exists(path)) return "left it in place.";
+
+            // Names sort in the order the copies were made, even several in one second.
+            int same = Directory.GetFiles(dir, prefix + stamp + "*").Select(f => int.TryParse(f.AsSpan(Math.Min(f.Length, aside.Length + 1)), CultureInfo.InvariantCulture, out int n) ? n : 1).DefaultIfEmpty(0).Max();
+            if (same > 0) aside = $"{aside}-{same + 1:D3}";
+            File.Move(path, aside);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"could not move it aside ({e.Message}).";
+        }
+
+        try
+        {
+            foreach (string old in Directory.GetFiles(dir, prefix + "*").Order(StringComparer.Ordinal).SkipLast(KeptCorruptCopies)) File.Delete(old);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Old copies stay; they are only clutter.
+        }
+
+        return $"moved it to {aside}.";
+    }
+
+    private sealed class BadValues(string path, Logger log)
+    {
+        public int Count { get; private set; }
+
+        public void Add(string key, string why)
+        {
+            Count++;
+            if (Count <= ValueWarningsShown) log.Warning($"Preferences file {path}: \"{key}\" {why}; using its default, the rest of the file is kept.");
+        }
+
+        public void Finish()
+        {
+            if (Count > ValueWarningsShown) log.Warning($"Preferences file {path}: {Count - ValueWarningsShown} more bad values dropped.");
         }
     }
 

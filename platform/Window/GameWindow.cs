@@ -8,16 +8,19 @@ namespace WheelieCity.Platform.Window;
 /// The native window and its OpenGL context (one per process). Esc does not close it; the close button does
 /// (<see cref="CloseRequested"/>). Sizes are framebuffer pixels, which on a high-DPI display exceed screen pixels.
 /// </summary>
-public sealed class GameWindow : IDisposable
+public sealed class GameWindow : IDisposable, Core.IWindowControl
 {
     private static bool open;
     private readonly Logger log;
     private long nextFrameTicks;
+    private int windowedWidth, windowedHeight;
 
     private GameWindow(Logger log, WindowOptions options)
     {
         this.log = log;
         Options = options;
+        windowedWidth = options.Width;
+        windowedHeight = options.Height;
     }
 
     /// <summary>The options it was opened with.</summary>
@@ -52,12 +55,13 @@ public sealed class GameWindow : IDisposable
     {
         if (open) throw new InvalidOperationException("The game window is already open.");
         bool tuned = MallocTuning.Apply();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeLog.Install(log.MinimumLevel);
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (options.Antialiasing > 0) flags |= ConfigFlags.Msaa4xHint;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
+        NativeLog.Drain(log);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3 context).");
         open = true;
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -65,7 +69,8 @@ public sealed class GameWindow : IDisposable
         Raylib.SetTargetFPS(0);
         var window = new GameWindow(log, options);
         if (options.Fullscreen) window.SetFullscreen(true);
-        log.Info($"Window open: {window.Width}x{window.Height} framebuffer{(tuned ? ", malloc thresholds raised" : "")}.");
+        log.Info($"Window open: {window.Width}x{window.Height} pixels.");
+        if (tuned) log.Debug("glibc malloc thresholds raised, so the software renderer does not map and unmap memory every frame.");
         return window;
     }
 
@@ -75,12 +80,31 @@ public sealed class GameWindow : IDisposable
         if (on != IsFullscreen) Raylib.ToggleBorderlessWindowed();
     }
 
+    /// <inheritdoc />
+    bool Core.IWindowControl.Fullscreen
+    {
+        get => IsFullscreen;
+        set => SetFullscreen(value);
+    }
+
+    /// <inheritdoc />
+    public (int Width, int Height) Size => (windowedWidth, windowedHeight);
+
+    /// <inheritdoc />
+    public void SetSize(int width, int height)
+    {
+        windowedWidth = Math.Max(320, width);
+        windowedHeight = Math.Max(240, height);
+        if (!IsFullscreen) Raylib.SetWindowSize(windowedWidth, windowedHeight);
+    }
+
     /// <summary>
     /// Waits until the next frame is due at <paramref name="framesPerSecond"/> (0 or less: no wait). Sleeps most of the
     /// wait and spins the last millisecond; a late frame starts the schedule afresh instead of rushing to catch up.
     /// </summary>
     public void PaceFrame(int framesPerSecond)
     {
+        NativeLog.Drain(log);
         long now = Stopwatch.GetTimestamp();
         if (framesPerSecond <= 0)
         {
@@ -108,6 +132,7 @@ public sealed class GameWindow : IDisposable
     {
         if (!open) return;
         Raylib.CloseWindow();
+        NativeLog.Drain(log);
         open = false;
         log.Info("Window closed.");
     }

@@ -139,4 +139,21 @@ public sealed class AudioMixerTests
 
         Assert.Equal(0, allocated);
     }
+
+    [Theory]
+    [InlineData(AudioMixer.EngineVolumeParameter)]
+    [InlineData(AudioMixer.EffectsVolumeParameter)]
+    public void GroupAtSilence_MutesOnlyItsOwnSources(string silenced)
+    {
+        using var rig = new AudioRig();
+        AudioSource engine = rig.Source(AudioRig.Tone(441, 441, 0.25f), name: "engine");
+        engine.Group = AudioGroup.Engine;
+        rig.Source(AudioRig.Tone(441, 441, 0.25f), name: "effects");
+        Assert.True(rig.Mixer.SetFloat(silenced, AudioMixer.SilentDecibels));
+        rig.Frame(0.05f);
+        double rms = AudioRig.Rms(rig.Pull(0.5f));
+        Assert.Equal(0.25 / Math.Sqrt(2), rms, 0.005); // one tone left of the two in phase
+        Assert.True(rig.Mixer.GetFloat(silenced, out float db));
+        Assert.Equal(AudioMixer.SilentDecibels, db);
+    }
 }

@@ -5,7 +5,7 @@ namespace WheelieCity.Tests.Audio;
 
 public sealed class SoundBankTests
 {
-    public static TheoryData<string> Loops() => ["Idle", "Throttle", "Coasting", "Limiter", "Drive", "Scrape"];
+    public static TheoryData<string> Loops() => ["Idle", "Throttle", "Coasting", "Limiter", "Drive", "Scrape", "Wind", "Tyres", "Skid", "City"];
 
     [Theory]
     [MemberData(nameof(Loops))]
@@ -107,8 +107,34 @@ public sealed class SoundBankTests
         Assert.InRange(crash.Length, 1.5f, 3f);
     }
 
-    private static AudioClip Clip(string name) =>
-        name == "Scrape" ? SoundBank.Scrape : SoundBank.Engine(Enum.Parse<EngineSound>(name));
+    private static AudioClip Clip(string name) => name switch
+    {
+        "Scrape" => SoundBank.Scrape,
+        "Wind" => SoundBank.Wind,
+        "Tyres" => SoundBank.Tyres,
+        "Skid" => SoundBank.Skid,
+        "City" => SoundBank.City,
+        _ => SoundBank.Engine(Enum.Parse<EngineSound>(name)),
+    };
+
+    [Fact]
+    public void OneShots_StartFromSilence_AndDieAwayToNothing()
+    {
+        foreach (AudioClip clip in new[] { SoundBank.Landing, SoundBank.Click })
+        {
+            ReadOnlySpan<float> x = clip.Samples;
+            Assert.True(MathF.Abs(x[0]) < 0.01f, $"{clip.Name} starts with a click");
+            Assert.True(MathF.Abs(x[^1]) < 1e-4f, $"{clip.Name} ends with a click");
+            Assert.InRange(PeakOf(x), 0.05f, 1f);
+        }
+    }
+
+    private static float PeakOf(ReadOnlySpan<float> x)
+    {
+        float p = 0f;
+        foreach (float v in x) p = MathF.Max(p, MathF.Abs(v));
+        return p;
+    }
 
     // Mean absolute level in 1 ms bins.
     private static float[] Envelope(ReadOnlySpan<float> x)

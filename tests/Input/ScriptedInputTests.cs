@@ -89,14 +89,103 @@ public class ScriptedInputTests
     }
 
     [Theory]
-    [InlineData("1 key Nope down", "unknown key")]
+    [InlineData("1 key Nope down", "unknown key 'Nope'")]
+    [InlineData("1 key 99999 down", "unknown key '99999'")]
+    [InlineData("1 key -1 down", "unknown key '-1'")]
+    [InlineData("1 tap 5000", "unknown key '5000'")]
+    [InlineData("1 key W,A down", "unknown key")]
+    [InlineData("1 key W sideways", "expected down or up")]
     [InlineData("x key W down", "not a time")]
+    [InlineData("-1 key W down", "not a time")]
+    [InlineData("NaN key W down", "not a time")]
     [InlineData("1 jump", "unknown command")]
     [InlineData("1 key W", "missing an argument")]
-    public void BadLines_AreRejectedWithTheLineNumber(string line, string expected)
+    [InlineData("1 key W down now", "unexpected 'now'")]
+    [InlineData("1 pointer 99999999999 down 1 1", "not a touch id")]
+    [InlineData("1 pointer -3 down 1 1", "not a touch id")]
+    [InlineData("1 pointer 0 hover 1 1", "unknown pointer phase")]
+    [InlineData("1 pointer 0 down 1e30 1", "not a position")]
+    [InlineData("1 move Infinity 0", "not a position")]
+    [InlineData("1 axis Horizontal 5", "not a value of axis Horizontal")]
+    [InlineData("1 axis Vertical -1.01", "not a value of axis Vertical")]
+    [InlineData("1 axis Mouse_X 1e6", "not a value of axis Mouse X")]
+    [InlineData("1 stick 0 2", "not a stick position")]
+    [InlineData("1 scroll NaN", "not a number of notches")]
+    [InlineData("1 mouse thumb down", "unknown mouse button")]
+    [InlineData("3 key W up", "earlier than the line before")]
+    public void BadLines_AreRejectedWithTheFileAndLine(string line, string expected)
     {
-        var e = Assert.Throws<FormatException>(() => ScriptedInput.Parse("# ok\n" + line, "ride.txt"));
-        Assert.Contains("ride.txt:2", e.Message);
+        var e = Assert.Throws<ScriptParseException>(() => ScriptedInput.Parse("# ok\n5 key W down\n" + line, "ride.txt"));
+        Assert.StartsWith("ride.txt:3: ", e.Message);
+        Assert.Equal(3, e.Line);
         Assert.Contains(expected, e.Message);
+    }
+
+    [Fact]
+    public void EdgeValues_AndEqualTimes_AreAccepted()
+    {
+        ScriptedInput s = ScriptedInput.Parse("1 axis Horizontal -1\n1 axis Mouse_X 40\n1 stick 1 -1\n2 pointer 1023 down 0 0\n2 key keypadenter down");
+        Assert.Equal(2, s.EndTime);
+    }
+
+    [Theory]
+    [InlineData("directory", "is a directory")]
+    [InlineData("fifo", "is not a regular file")]
+    [InlineData("missing", "does not exist")]
+    public void FileThatIsNotARegularFile_IsRefusedSayingWhat(string kind, string expected)
+    {
+        string dir = Directory.CreateTempSubdirectory("wheeliecity-script-").FullName;
+        try
+        {
+            string path = Path.Combine(dir, "ride.txt");
+            if (kind == "directory") Directory.CreateDirectory(path);
+            if (kind == "fifo") System.Diagnostics.Process.Start("mkfifo", path).WaitForExit();
+            var e = Assert.Throws<IOException>(() => ScriptedInput.Load(path));
+            Assert.Equal($"{path} {expected}", e.Message.Length > path.Length + expected.Length + 1 ? e.Message[..(path.Length + expected.Length + 1)] : e.Message);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    // Past the in-memory size the file is checked whole, then read again as it plays; the replay must match the
+    // same events held in memory.
+    [Fact]
+    public void LongScript_IsCheckedWhole_AndReplaysAsTheSameScriptInMemory()
+    {
+        string path = Path.GetTempFileName();
+        try
+        {
+            var body = new System.Text.StringBuilder();
+            for (int i = 0; i < 3000; i++) body.Append(i % 2 == 0 ? $"{i * 0.01:0.00} tap Space\n" : $"{i * 0.01:0.00} key W {(i % 4 == 1 ? "down" : "up")}\n");
+            File.WriteAllText(path, "# padding " + new string('#', (int)ScriptedInput.InMemoryBytes) + "\n" + body);
+
+            ScriptedInput streamed = ScriptedInput.Load(path);
+            Assert.Equal(29.99, streamed.EndTime, 6);
+            Assert.Equal(Replay(ScriptedInput.Parse(body.ToString())), Replay(streamed));
+
+            File.AppendAllText(path, "1 key W down\n");
+            Assert.Contains(":3002:", Assert.Throws<ScriptParseException>(() => ScriptedInput.Load(path)).Message);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    private static List<(bool Space, bool W)> Replay(ScriptedInput script)
+    {
+        using Engine engine = TestEngine.Create(input: script);
+        var seen = new List<(bool, bool)>();
+        for (int frame = 0; frame < 3100; frame++)
+        {
+            engine.Tick(0.01f);
+            seen.Add((engine.Input.GetKeyDown(Key.Space), engine.Input.GetKey(Key.W)));
+        }
+
+        Assert.Contains((true, false), seen);
+        Assert.Contains((false, true), seen);
+        return seen;
     }
 }

@@ -116,6 +116,57 @@ public class CastTests
         Assert.False(Phys.Raycast(new Vector3(2f, -3f, -1f), Vector3.UnitY), "back faces are not solid to rays");
     }
 
+    // Line-of-sight casts start right beside scenery (a camera anchor backed up to a wall): the ray must find the
+    // face however close it starts, on a box turned any way, a sphere and a mesh, at any pitch.
+    [Theory]
+    [InlineData("box", 0.0005f, 0f)]
+    [InlineData("box", 0.02f, 0f)]
+    [InlineData("box", 0.05f, 20f)]
+    [InlineData("box", 0.2f, 20f)]
+    [InlineData("box", 5f, 20f)]
+    [InlineData("turned box", 0.001f, 35f)]
+    [InlineData("turned box", 0.05f, 35f)]
+    [InlineData("turned box", 2f, 35f)]
+    [InlineData("sphere", 0.001f, 0f)]
+    [InlineData("sphere", 0.05f, 0f)]
+    [InlineData("sphere", 1f, 0f)]
+    [InlineData("mesh", 0.001f, 20f)]
+    [InlineData("mesh", 0.05f, 20f)]
+    [InlineData("mesh", 3f, 20f)]
+    public void Raycast_StartingJustOffAFace_HitsItAtTheRightDistance(string shape, float gap, float pitch)
+    {
+        using var s = new PhysicsScene();
+        Quaternion turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, shape == "turned box" ? 0.7f : 0f);
+        Vector3 origin = new(0.3f, 1f, 0.2f);
+        Vector3 back = Vector3.Transform(-Vector3.UnitZ, turn);
+        switch (shape)
+        {
+            case "sphere":
+                var ball = s.Engine.Create("Ball");
+                ball.Transform.Position = origin + back * (gap + 0.5f);
+                ball.AddComponent<SphereCollider>().Radius = 0.5f;
+                pitch = 0f;
+                break;
+            case "mesh":
+                var o = s.Engine.Create("Facade");
+                o.Transform.Position = origin + back * gap;
+                MeshCollider mesh = o.AddComponent<MeshCollider>();
+                mesh.Vertices = [new(-5f, -5f, 0f), new(5f, -5f, 0f), new(5f, 5f, 0f), new(-5f, 5f, 0f)];
+                mesh.Indices = [0, 1, 2, 0, 2, 3]; // facing +z, towards the origin
+                break;
+            default:
+                s.StaticBox(origin + back * (gap + 0.1f), new Vector3(20f, 20f, 0.2f), turn);
+                break;
+        }
+
+        s.Engine.FlushCreation();
+        Vector3 dir = Vector3.Transform(Vector3.Transform(-Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch * MathF.PI / 180f)), turn);
+        Assert.True(Phys.Raycast(origin, dir, out RaycastHit hit, 10f), $"{shape} {gap} m away was missed");
+        float expected = gap / MathF.Cos(pitch * MathF.PI / 180f);
+        Assert.Equal(expected, hit.Distance, 3);
+        Assert.True(Vector3.Dot(hit.Normal, -back) > 0.99f, $"normal {hit.Normal}");
+    }
+
     [Fact]
     public void IgnoreLayerCollision_LetsBodiesPassThrough()
     {

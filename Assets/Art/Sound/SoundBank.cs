@@ -3,7 +3,7 @@ using WheelieCity.Platform.Audio;
 namespace WheelieCity.Art.Sound;
 
 /// <summary>
-/// The game's sounds, made in code on first use (there are no sound files): the engine loops, the crash and the scrape.
+/// The game's sounds, made in code on first use (there are no sound files): the engine loops, the crash and the scrape, and the sounds of riding around them.
 /// Every sound is generated from a fixed seed, so it is the same on every run. Call <see cref="Prepare"/> at start-up
 /// to make them all before the first frame needs one.
 /// </summary>
@@ -43,6 +43,12 @@ public static class SoundBank
 
     private static readonly Lazy<AudioClip> CrashClip = new(() => Mono("Crash", CrashSynth.Render(21, SampleRate)));
     private static readonly Lazy<AudioClip> ScrapeClip = new(() => Mono("Scrape", ScrapeSynth.RenderLoop(2f, 22, SampleRate)));
+    private static readonly Lazy<AudioClip> WindClip = new(() => Mono("Wind", RideSynth.Wind(31, SampleRate)));
+    private static readonly Lazy<AudioClip> TyresClip = new(() => Mono("Tyres", RideSynth.Tyres(32, SampleRate)));
+    private static readonly Lazy<AudioClip> SkidClip = new(() => Mono("Skid", RideSynth.Skid(33, SampleRate)));
+    private static readonly Lazy<AudioClip> ThumpClip = new(() => Mono("Landing", RideSynth.Thump(34, SampleRate)));
+    private static readonly Lazy<AudioClip> CityClip = new(() => Mono("City", RideSynth.City(35, SampleRate)));
+    private static readonly Lazy<AudioClip> ClickClip = new(() => Mono("Click", RideSynth.Click(36, SampleRate)));
 
     /// <summary>An engine loop (mono, meant to be played looping).</summary>
     public static AudioClip Engine(EngineSound sound) => Engines[(int)sound].Value;
@@ -53,6 +59,24 @@ public static class SoundBank
     /// <summary>Metal grinding on the road (mono, 2 s, meant to be played looping).</summary>
     public static AudioClip Scrape => ScrapeClip.Value;
 
+    /// <summary>Wind past the helmet (mono, 3 s loop); pitch and level follow speed.</summary>
+    public static AudioClip Wind => WindClip.Value;
+
+    /// <summary>Tyres rolling on the road (mono, 2 s loop).</summary>
+    public static AudioClip Tyres => TyresClip.Value;
+
+    /// <summary>A sliding or locked tyre (mono, 1.5 s loop).</summary>
+    public static AudioClip Skid => SkidClip.Value;
+
+    /// <summary>The thump of a landing (mono, 0.5 s, played once).</summary>
+    public static AudioClip Landing => ThumpClip.Value;
+
+    /// <summary>The city far off (mono, 8 s loop), quietly under everything.</summary>
+    public static AudioClip City => CityClip.Value;
+
+    /// <summary>The interface's click (mono, 30 ms, played once).</summary>
+    public static AudioClip Click => ClickClip.Value;
+
     /// <summary>Every sound in the bank, generating any not made yet.</summary>
     public static IReadOnlyList<AudioClip> All
     {
@@ -62,6 +86,7 @@ public static class SoundBank
             foreach (EngineSound s in Enum.GetValues<EngineSound>()) all.Add(Engine(s));
             all.Add(Crash);
             all.Add(Scrape);
+            all.AddRange([Wind, Tyres, Skid, Landing, City, Click]);
             return all;
         }
     }
@@ -69,7 +94,7 @@ public static class SoundBank
     /// <summary>Makes every sound now, several at once on a multi-core machine.</summary>
     public static void Prepare()
     {
-        var jobs = new List<Lazy<AudioClip>>(Engines) { CrashClip, ScrapeClip };
+        var jobs = new List<Lazy<AudioClip>>(Engines) { CrashClip, ScrapeClip, WindClip, TyresClip, SkidClip, ThumpClip, CityClip, ClickClip };
         Parallel.ForEach(jobs, j => _ = j.Value);
     }
 

@@ -216,6 +216,8 @@ public sealed class BikeCamera : Behaviour
         SetOrbitEnabled(false);
     }
 
+    private const float WallClearance = 0.05f;
+
     // Cast along the segment from the anchor to the camera, so scenery between the bike and the camera pulls it in.
     private float AdjustLineOfSight(Vector3 from, Vector3 direction)
     {
@@ -229,8 +231,9 @@ public sealed class BikeCamera : Behaviour
 
         warnedNoMainCamera = false;
         if (lineOfSightMask.Value == 0) return distance;
+        // Just in front of the face, however close the wall: the view looks away from it, so nothing of it shows.
         return Physics.Raycast(from, direction, out RaycastHit hit, distance, lineOfSightMask.Value)
-            ? MathF.Max(hit.Distance, 0.1f)
+            ? MathF.Max(hit.Distance - WallClearance, 0f)
             : distance;
     }
 

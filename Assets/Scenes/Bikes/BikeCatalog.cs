@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using WheelieCity.Platform.Logging;
+using WheelieCity.Platform.Prefs;
 
 namespace WheelieCity.Scenes.Bikes;
 
@@ -12,6 +13,12 @@ public static class BikeCatalog
 {
     /// <summary>Layout version of the file.</summary>
     public const int Version = 1;
+
+    /// <summary>Most bikes a file may hold: the carousel and the riding scene build every one.</summary>
+    public const int MaxBikes = 64;
+
+    /// <summary>Largest file read, bytes (the shipped one is a few kilobytes).</summary>
+    public const long MaxFileBytes = 1 << 20;
 
     private const string ResourceName = "WheelieCity.Data.bikes.json";
 
@@ -47,7 +54,7 @@ public static class BikeCatalog
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = System.Text.Encoding.UTF8.GetString(SafeFile.ReadAll(path, MaxFileBytes));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -99,6 +106,8 @@ public static class BikeCatalog
         if (file == null) throw new BikeDataException($"{source}: empty file");
         if (file.version != Version) throw new BikeDataException($"{source}: field version is {file.version}; this game reads version {Version}");
         if (file.bikes == null || file.bikes.Length == 0) throw new BikeDataException($"{source}: field bikes has no bikes");
+        if (file.bikes.Length > MaxBikes)
+            throw new BikeDataException($"{source}: field bikes has {file.bikes.Length} bikes; at most {MaxBikes}");
         var ids = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < file.bikes.Length; i++)
         {

@@ -1,5 +1,7 @@
 using System.Numerics;
 using WheelieCity.FISICA.Fisica.MD;
+using WheelieCity.Game.Menu;
+using WheelieCity.Game.Settings;
 using WheelieCity.Platform.Core;
 using WheelieCity.Platform.Maths;
 using WheelieCity.Platform.Rendering;
@@ -48,6 +50,7 @@ public static class MenuScene
 
         select.SubscribePanels = [.. panels];
         Controls(engine, ui.Transform, select, bikes);
+        SocialRow(ui.Transform, select.SceneObject.AddComponent<Scripts.Webfacenew>(), links);
     }
 
     private static void Showroom(Engine engine)
@@ -143,7 +146,15 @@ public static class MenuScene
             new Color(0.85f, 0.42f, 0.08f, 0.95f));
         play.onClick.AddListener(select.PlayGame);
         Button quit = UiFactory.CreateButton("Quit", ui, new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(120f, 52f), "QUIT");
-        quit.onClick.AddListener(engine.Quit);
+        ConfirmDialog confirm = ConfirmDialog.Build(engine);
+        quit.onClick.AddListener(() => confirm.Ask("Quit WheelieCity?", engine.Quit));
+        Button track = UiFactory.CreateButton("TestTrack", ui, new Vector2(1f, 1f), new Vector2(-328f, -24f), new Vector2(180f, 52f), "TEST TRACK");
+        Scripts.Menu navigation = select.SceneObject.AddComponent<Scripts.Menu>();
+        track.onClick.AddListener(() => navigation.ChangeScene("TestTrack"));
+        GameSettings.Install(engine);
+        SettingsMenu settings = SettingsScreen.Build(engine);
+        Button settingsButton = UiFactory.CreateButton("SettingsButton", ui, new Vector2(1f, 1f), new Vector2(-156f, -24f), new Vector2(160f, 52f), "SETTINGS");
+        settingsButton.onClick.AddListener(settings.Open);
 
         Text riding = UiFactory.CreateText("Riding", ui, new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(420f, 30f), "", 20f, TextAlignment.MiddleLeft);
         riding.ShadowColor = new Color(0f, 0f, 0f, 0.5f);
@@ -167,5 +178,17 @@ public static class MenuScene
         r.SharedMaterial = new Material(color, name);
         r.IsStatic = true;
         r.CastShadows = castShadows;
+    }
+
+    // Five small buttons along the bottom left, one per social page of the links file.
+    private static void SocialRow(Transform ui, Scripts.Webfacenew web, GameLinks links)
+    {
+        web.links = links.Social;
+        (string Label, Action Open)[] pages = [("PHOTOS", web.INSTAGAME), ("RIDER", web.INSTAKOV), ("VIDEOS", web.YT), ("MORE", web.YT2), ("CLIPS", web.TKTKGAME)];
+        for (int i = 0; i < pages.Length; i++)
+        {
+            Button b = UiFactory.CreateButton("Social" + (i + 1), ui, new Vector2(0f, 0f), new Vector2(16f + (i * 76f), 16f), new Vector2(70f, 34f), pages[i].Label);
+            b.onClick.AddListener(pages[i].Open);
+        }
     }
 }

@@ -1,13 +1,13 @@
 using WheelieCity.FISICA.Fisica.MD;
 using WheelieCity.Platform.Core;
-using WheelieCity.Platform.Input;
 using WheelieCity.Platform.UI;
 
 namespace WheelieCity.Scenes.Riding;
 
 /// <summary>
-/// Esc (or the pause button) stops game time and shows the pause panel: resume, reset the ride, back to the menu,
-/// quit, and the control settings. Esc again resumes.
+/// Esc (or the pause button) opens the pause panel over the ride: game time stops and the riding keys are held off
+/// while it is open. Resume, reset the ride, back to the menu, quit, and the control settings. Esc again resumes;
+/// screens opened from it close first.
 /// </summary>
 public sealed class PauseMenu : Behaviour
 {
@@ -20,7 +20,9 @@ public sealed class PauseMenu : Behaviour
     public Text? LayoutLabel;
 
     /// <summary>True while the game is paused.</summary>
-    public bool Paused { get; private set; }
+    public bool Paused => overlay != null && OverlayStack.Of(Engine).IsOpen(overlay);
+
+    private Overlay? overlay;
 
     /// <summary>Pauses or resumes.</summary>
     public void Toggle()
@@ -31,17 +33,24 @@ public sealed class PauseMenu : Behaviour
 
     public void Pause()
     {
-        Paused = true;
-        Engine.Time.TimeScale = 0f;
-        if (Panel != null) Panel.Enabled = true;
-        RefreshLabels();
+        overlay ??= new Overlay("the pause menu")
+        {
+            Opened = () =>
+            {
+                if (Panel != null) Panel.Enabled = true;
+                RefreshLabels();
+            },
+            Closed = () =>
+            {
+                if (Panel != null) Panel.Enabled = false;
+            },
+        };
+        OverlayStack.Of(Engine).Push(overlay);
     }
 
     public void Resume()
     {
-        Paused = false;
-        Engine.Time.TimeScale = 1f;
-        if (Panel != null) Panel.Enabled = false;
+        if (overlay != null) OverlayStack.Of(Engine).Close(overlay);
     }
 
     /// <summary>Resumes with the rider back on an upright bike.</summary>
@@ -78,15 +87,12 @@ public sealed class PauseMenu : Behaviour
         RefreshLabels();
     }
 
-    protected override void Frame()
-    {
-        if (Engine.Input.GetKeyDown(Key.Escape)) Toggle();
-    }
+    protected override void Start() => OverlayStack.Of(Engine).EscapeWhenEmpty = Pause;
 
     protected override void OnDestroy()
     {
         // Time scale belongs to the engine, not the scene: never leave it stopped behind us.
-        if (Paused) Engine.Time.TimeScale = 1f;
+        Resume();
     }
 
     private void RefreshLabels()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using WheelieCity.FISICA.Fisica.MD;
+using WheelieCity.Game.Settings;
 using WheelieCity.FISICA.Scripts;
 using WheelieCity.Platform.Core;
 using WheelieCity.Platform.Maths;
@@ -78,7 +79,7 @@ public static class RidingUi
     {
         Canvas canvas = UiFactory.CreateCanvas(engine, "PauseMenu", sortOrder: 60);
         UiFactory.CreateStretched("Dim", canvas.Transform).SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.55f);
-        Image panel = UiFactory.CreatePanel("Panel", canvas.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(420f, 560f));
+        Image panel = UiFactory.CreatePanel("Panel", canvas.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(420f, 632f));
         UiFactory.CreateText("Title", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(380f, 60f), "PAUSED", 44f, style: FontStyle.Bold);
         PauseMenu menu = canvas.SceneObject.AddComponent<PauseMenu>();
         menu.Panel = canvas;
@@ -97,6 +98,11 @@ public static class RidingUi
         Row("ResetRide", "RESET", menu.ResetRide);
         menu.ControlsLabel = Row("Controls", "CONTROLS", menu.ToggleControls).SceneObject.GetComponentInChildren<Text>();
         menu.LayoutLabel = Row("Layout", "LAYOUT", menu.ToggleLayout).SceneObject.GetComponentInChildren<Text>();
+        GameSettings.Install(engine);
+        SettingsMenu settings = SettingsScreen.Build(engine);
+        settings.TouchControlsChanged = session.SetTouchControls;
+        settings.ArrowLayoutChanged = session.SetArrowLayout;
+        Row("Settings", "SETTINGS", settings.Open);
         Row("ToMenu", "MENU", menu.ToMenu);
         Row("Quit", "QUIT", menu.Quit);
         canvas.Enabled = false;

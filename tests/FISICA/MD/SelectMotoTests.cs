@@ -103,13 +103,15 @@ public sealed class SelectMotoTests : IDisposable
     public void MoveIndex_DoesNotWrap_AndAlwaysRewritesSelected(int from, int step, int expected)
     {
         SelectMoto s = Carousel(3);
+        s.Engine.Log.MinimumLevel = Platform.Logging.LogLevel.Debug;
         s.MoveIndex(from);
         prefs.SetInt(PrefKeys.Selected, 99);
         s.MoveIndex(step);
         Assert.Equal(expected, s.SelectedIndexBike);
         Assert.Equal(expected, prefs.GetInt(PrefKeys.Selected));
         Assert.Equal([expected], Shown(s));
-        Assert.Contains(from.ToString(System.Globalization.CultureInfo.InvariantCulture), messages.Select(m => m["Info: ".Length..]));
+        // The old index is a debug line: shown with --verbose, not on every carousel step.
+        Assert.Contains($"Debug: {from}", messages);
     }
 
     [Theory]

@@ -138,8 +138,8 @@ public class BikeCameraTests
     // The anchor is 1 m above the bike at the origin; the camera would sit 5 m behind and above it, pitched 20°.
     [Theory]
     [InlineData(false, 2.0f, 2.0f)] // mask left at no layer: nothing blocks
-    [InlineData(true, 2.0f, 2.0f / 0.9397f)] // a wall 2 m behind the anchor pulls the camera to it
-    [InlineData(true, 0.03f, 0.1f)] // a wall right behind the anchor: never closer than 0.1
+    [InlineData(true, 2.0f, 2.0f / 0.9397f - 0.05f)] // a wall 2 m behind the anchor pulls the camera just in front of it
+    [InlineData(true, 0.03f, 0f)] // a wall right behind the anchor: the camera stays at the anchor, out of the wall
     [InlineData(true, 7.0f, 5f)] // a wall behind the camera changes nothing
     public void LineOfSight_PullsTheCameraInFrontOfScenery(bool masked, float wallBehindAnchor, float expected)
     {

@@ -39,7 +39,7 @@ public sealed class SelectMoto : Behaviour
         int next = old + step;
         if (next < 0 || next > bikes.Length - 1) next = old;
         SelectedIndexBike = next;
-        Engine.Log.Info(old.ToString(CultureInfo.InvariantCulture));
+        Engine.Log.Debug(old.ToString(CultureInfo.InvariantCulture));
         bikes[old].bikeObj?.SetActive(false);
         bikes[next].bikeObj?.SetActive(true);
         foreach (SceneObject panel in SubscribePanels) panel?.SetActive(false);
