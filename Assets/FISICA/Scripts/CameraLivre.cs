@@ -165,10 +165,13 @@ public sealed class CameraLivre : Behaviour
         Transform.SetPositionAndRotation(t + Vector3.Transform(new Vector3(0f, 0f, -distance), placed), placed);
     }
 
-    // How far the camera can sit from the bike along this orbit orientation, up to the wanted distance.
+    // How far the camera can sit from the bike along this orbit orientation, up to the wanted distance. The sphere
+    // skips a wall it starts in (one closer to the bike than its radius); the ray still finds that one.
     private float ClearDistance(Vector3 t, Quaternion orientation, float wanted)
     {
         Vector3 back = Vector3.Transform(-Vector3.UnitZ, orientation);
-        return Physics.SphereCast(t, thinRadius, back, out RaycastHit hit, wanted, layerMask.Value) ? hit.Distance : wanted;
+        float clear = Physics.SphereCast(t, thinRadius, back, out RaycastHit hit, wanted, layerMask.Value) ? hit.Distance : wanted;
+        if (Physics.Raycast(t, back, out RaycastHit ray, clear, layerMask.Value)) clear = MathF.Max(ray.Distance - thinRadius, 0f);
+        return clear;
     }
 }
