@@ -5,13 +5,15 @@ using WheelieCity.Platform.Physics;
 using WheelieCity.Platform.Rendering;
 using WheelieCity.Scenes.Bikes;
 using WheelieCity.Scenes.Rider;
+using WheelieCity.Scenes.Riding;
 using WheelieCity.Scripts.Dinheiro;
 
 namespace WheelieCity.Scenes;
 
 /// <summary>
 /// A place to ride until the city exists: a paved field 180 m wide running 1.7 km north (+z), a jump ramp, loose
-/// boxes, a wall, the first bike with its rider, the sun and a follow view.
+/// boxes, a wall, the first bike with its rider, the sun and a follow view. A bike that falls off the world or
+/// jumps the barriers, or R after a crash, puts it back on the straight.
 /// </summary>
 public static class TestTrack
 {
@@ -29,6 +31,28 @@ public static class TestTrack
     public const float RampHeight = 1.4f;
 
     public const float RampDegrees = 15f;
+
+    /// <summary>Half the distance between the straight's two lanes (on either side of its centre line), metres.</summary>
+    public const float LaneOffset = 3.5f;
+
+    /// <summary>Height below which a bike has fallen out of the world, metres.</summary>
+    public const float KillHeight = -5f;
+
+    /// <summary>
+    /// Where to put a bike back near <paramref name="p"/>: the nearer lane of the straight (northbound east of the
+    /// centre line, southbound west of it), level with <paramref name="p"/> along it but kept off the barriers at
+    /// either end, heading along it.
+    /// </summary>
+    public static City.CitySpawnPoint NearestLane(Vector3 p)
+    {
+        bool north = p.X >= 0f;
+        float z = north ? Math.Clamp(p.Z, -85f, StraightEnd - 15f) : Math.Clamp(p.Z, -75f, StraightEnd - 5f);
+        return new City.CitySpawnPoint(north ? "Straight, northbound" : "Straight, southbound", new Vector3(north ? LaneOffset : -LaneOffset, 0f, z), north ? 0f : 180f);
+    }
+
+    /// <summary>Whether a bike at <paramref name="p"/> is still on the track: above the kill height and not past its barriers.</summary>
+    public static bool Contains(Vector3 p) =>
+        p.Y >= KillHeight && MathF.Abs(p.X) <= HalfWidth + 3f && p.Z >= -93f && p.Z <= StraightEnd + 3f;
 
     /// <summary>Builds the scene with the chosen bike ("IdBike"; the first when none or one out of range).</summary>
     public static void Build(Engine engine)
@@ -63,11 +87,18 @@ public static class TestTrack
         Scenery(engine);
 
         SceneObject root = BikePrefab.Build(engine, bike, at, yawDegrees);
+        BikeRecovery recovery = engine.Create("Recovery").AddComponent<BikeRecovery>();
+        recovery.NearestPlace = NearestLane;
+        recovery.InBounds = Contains;
         if (rider)
         {
             RiderPrefab.Attach(root);
-            root.AddComponent<TrickKeys>();
+            // The trick keys read R and pass it on.
+            root.AddComponent<TrickKeys>().recovery = recovery;
+            recovery.ListenForKey = false;
         }
+
+        recovery.Bind(root);
 
         SceneObject stats = engine.Create("Riding stats");
         stats.AddComponent<RidingStats>().bike = root.GetComponent<BikeParts>()!.Controller;

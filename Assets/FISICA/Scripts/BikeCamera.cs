@@ -69,6 +69,7 @@ public sealed class BikeCamera : Behaviour
     private KeyLatch switchKey = new(Key.C);
     private bool warnedNoView;
     private bool warnedNoOrbit;
+    private bool warnedNoMainCamera;
 
     /// <summary>Advances the mode 0 → 1 → 2 → 0 and applies its rider visibility and presets; nothing while disabled.</summary>
     public void CameraSwitch()
@@ -76,18 +77,7 @@ public sealed class BikeCamera : Behaviour
         if (!Enabled) return;
         Switch++;
         if (Switch >= 3) Switch = 0;
-        ObjetosPlayer? rider = Rider();
-        if (Switch == 2)
-        {
-            SetRiderVisible(rider, false);
-            if (rider?.Visao != null) Transform.SetParent(rider.Visao, true);
-        }
-        else
-        {
-            Transform.SetParent(null, true);
-            SetRiderVisible(rider, true);
-        }
-
+        ApplyView();
         if (Switch == 1)
         {
             height = 0.9f;
@@ -118,19 +108,28 @@ public sealed class BikeCamera : Behaviour
         restTime = 2f;
     }
 
-    /// <summary>Sets rider visibility and camera parenting from the current mode (for UI bindings).</summary>
-    public void Atualizar()
+    /// <summary>
+    /// Sets rider visibility and camera parenting from the current mode again (for UI bindings): the rider hidden and
+    /// the camera riding the first-person point in the first-person view, the rider shown and the camera free in the
+    /// chase and cinematic views.
+    /// </summary>
+    public void Atualizar() => ApplyView();
+
+    /// <summary>
+    /// Puts the camera where the current mode wants it at once, behind the bike and facing its way, with no swing
+    /// left over from before (after the bike has been put somewhere else).
+    /// </summary>
+    public void Recentrar()
     {
-        ObjetosPlayer? rider = Rider();
-        if (Switch == 1)
+        if (target == null || target.SceneObject.IsDestroyed) return;
+        yVelocity = 0f;
+        if (Switch == 2)
         {
-            SetRiderVisible(rider, true);
-            if (rider?.Visao != null) Transform.SetParent(rider.Visao, true);
+            if (cameraSwitchView.Count > 0 && cameraSwitchView[0] != null) Transform.SetPositionAndRotation(cameraSwitchView[0].Position, cameraSwitchView[0].Rotation);
+            return;
         }
-        else
-        {
-            SetRiderVisible(rider, false);
-        }
+
+        Place(Switch == 0 ? new Vector3(0.1f, height, 0f) : Cinematica, target.EulerAngles.Y);
     }
 
     protected override void OnEnable() => Transform.MovedInPhysics = true;
@@ -170,13 +169,35 @@ public sealed class BikeCamera : Behaviour
     private void Follow(Vector3 offset, bool orbitEnabled, float dt)
     {
         SetOrbitEnabled(orbitEnabled);
-        Transform t = target!;
-        float yaw = MathUtil.SmoothDampAngle(Transform.EulerAngles.Y, t.EulerAngles.Y, ref yVelocity, smooth, float.PositiveInfinity, dt);
+        float yaw = MathUtil.SmoothDampAngle(Transform.EulerAngles.Y, target!.EulerAngles.Y, ref yVelocity, smooth, float.PositiveInfinity, dt);
+        Place(offset, yaw);
+    }
+
+    private void Place(Vector3 offset, float yaw)
+    {
         Quaternion rotation = Rotation.Euler(Angle, yaw, 0f);
         Vector3 back = Vector3.Transform(-Vector3.UnitZ, rotation);
-        Vector3 anchor = t.Position + offset;
+        Vector3 anchor = target!.Position + offset;
         float d = AdjustLineOfSight(anchor, back);
         Transform.SetPositionAndRotation(anchor + back * d, rotation);
+    }
+
+    // The first-person camera rides the bike's own view point, not the rider's eye: a crash hides the rider, and a
+    // camera under the hidden rider would go dark with it, stuck where the rider was.
+    private void ApplyView()
+    {
+        ObjetosPlayer? rider = Rider();
+        if (Switch == 2)
+        {
+            SetRiderVisible(rider, false);
+            Transform? point = cameraSwitchView.Count > 0 ? cameraSwitchView[0] : null;
+            if (point != null) Transform.SetParent(point, true);
+        }
+        else
+        {
+            Transform.SetParent(null, true);
+            SetRiderVisible(rider, true);
+        }
     }
 
     private void PlaceFirstPerson(float dt)
@@ -200,6 +221,15 @@ public sealed class BikeCamera : Behaviour
     // Cast along the segment from the anchor to the camera, so scenery between the bike and the camera pulls it in.
     private float AdjustLineOfSight(Vector3 from, Vector3 direction)
     {
+        if (RenderWorld.Of(Engine).MainCamera == null)
+        {
+            // Once per loss, not fifty times a second.
+            if (!warnedNoMainCamera) Engine.Log.Error("A câmera principal não foi encontrada.");
+            warnedNoMainCamera = true;
+            return distance;
+        }
+
+        warnedNoMainCamera = false;
         if (lineOfSightMask.Value == 0) return distance;
         // Just in front of the face, however close the wall: the view looks away from it, so nothing of it shows.
         return Physics.Raycast(from, direction, out RaycastHit hit, distance, lineOfSightMask.Value)

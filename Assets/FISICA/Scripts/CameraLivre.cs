@@ -2,13 +2,15 @@ using System.Numerics;
 using WheelieCity.Platform.Core;
 using WheelieCity.Platform.Maths;
 using WheelieCity.Platform.Physics;
+using WheelieCity.Platform.Rendering;
 using WheelieCity.Platform.UI;
 
 namespace WheelieCity.FISICA.Scripts;
 
 /// <summary>
 /// The orbit camera: touch pads turn it around a point on the bike; it eases out to <see cref="distanceMax"/> and is
-/// pulled in when scenery on <see cref="layerMask"/> comes between it and the bike. Degrees, metres, seconds.
+/// pulled in when scenery on <see cref="layerMask"/> comes between it and the bike, never into the bike and rider
+/// themselves (<see cref="distanceMin"/>). It sleeps while its object carries no camera. Degrees, metres, seconds.
 /// </summary>
 public sealed class CameraLivre : Behaviour
 {
@@ -44,7 +46,17 @@ public sealed class CameraLivre : Behaviour
     /// <summary>The pads that turn the camera, read in order.</summary>
     public TouchPad[] touch = [];
 
+    /// <summary>
+    /// Nearest the camera comes to the orbited point, metres: outside the bike and the rider on it. Scenery closer than
+    /// this behind them tilts the camera over (or under) it rather than pulling it into them.
+    /// </summary>
+    public float distanceMin = 2.6f;
+
+    // Degrees the camera tilts per try when scenery is closer behind the bike than distanceMin.
+    private const float LiftStep = 15f;
+
     private bool warnedNoTarget;
+    private bool drawsThrough;
 
     /// <summary>Sets the orbited point; a null one is refused with a warning.</summary>
     public void AtribuirTarget(Transform? novoTarget)
@@ -87,6 +99,7 @@ public sealed class CameraLivre : Behaviour
     {
         // Drawn where it is each frame, not blended between physics poses like the chase camera.
         Transform.MovedInPhysics = false;
+        drawsThrough = GetComponent<Camera>() != null;
         ReadAngles();
     }
 
@@ -94,6 +107,8 @@ public sealed class CameraLivre : Behaviour
 
     protected override void LateFrame()
     {
+        // Asleep while no camera draws through this object (the chase view's spare): nothing would see the casts.
+        if (!drawsThrough) return;
         if (target == null || target.SceneObject.IsDestroyed)
         {
             if (!warnedNoTarget) Engine.Log.Warning($"CameraLivre on '{SceneObject.Path}' has no target to orbit.");
@@ -103,12 +118,10 @@ public sealed class CameraLivre : Behaviour
 
         warnedNoTarget = false;
         float tau = Engine.Time.DeltaTime;
-        distance = MathUtil.Lerp(distance, distanceMax, 4f * tau);
+        distance = MathF.Max(MathUtil.Lerp(distance, distanceMax, 4f * tau), MathF.Min(distanceMin, distanceMax));
         CameraMove();
         rotation = Rotation.Euler(y, x, 0f);
-        Transform.Rotation = rotation;
-        Transform.Position = target.Position + Vector3.Transform(new Vector3(0f, 0f, -distance), rotation);
-        CameraCollision(tau);
+        CameraCollision();
     }
 
     private void ReadAngles()
@@ -118,59 +131,47 @@ public sealed class CameraLivre : Behaviour
         y = e.X;
     }
 
-    private void CameraCollision(float tau)
+    // One sphere cast along the line from the bike to the camera: scenery on the line pulls the camera in front of
+    // it, but never nearer than distanceMin, inside the bike and rider; where something is that close behind them the
+    // camera rises over it (or drops under a roof) instead. A pull-in is taken at once; the way back out is the ease toward distanceMax.
+    private void CameraCollision()
     {
         Vector3 t = target!.Position;
-        Vector3 c = Transform.Position;
-        Vector3 thin = GetDoubleSphereCastCollision(c, thinRadius, out _, true);
-        Vector3 thick = GetDoubleSphereCastCollision(c, thickRadius, out _, false);
-        Vector3 ray = GetRayCollisionPoint(c);
-        Vector3 u = MathUtil.Normalize(c - t);
-        Vector3 p = t + MathUtil.Project(thick - t, u);
-        Vector3 m = MathUtil.Normalize(p - thick);
-        float band = thickRadius - thinRadius;
-        float blend = band > 0f ? MathUtil.Clamp01((p - m * thinRadius - thick).Length() / band) : 1f;
-        float dThin = (t - thin).Length();
-        float dP = (t - p).Length();
-        float f = Transform.InverseTransformDirection(thick - t).Z;
-        float candidate = f > 0f || dThin < dP ? dThin : dP + blend * (dThin - dP);
-        if (candidate >= distance)
+        float clear = ClearDistance(t, rotation, distance);
+        Quaternion placed = rotation;
+        if (clear < distanceMin)
         {
-            candidate = MathUtil.SmoothStep(distance, candidate, 100f * tau * MathF.Max(0.1f * distance, 0.1f));
+            // Rise over it first (a wall, a car); under a roof, drop below it instead.
+            float best = clear;
+            for (int i = 1; best < distanceMin; i++)
+            {
+                float up = y + i * LiftStep, down = y - i * LiftStep;
+                if (up > yMaxLimit + LiftStep && down < yMinLimit - LiftStep) break;
+                foreach (float pitch in (ReadOnlySpan<float>)[MathF.Min(up, yMaxLimit), MathF.Max(down, yMinLimit)])
+                {
+                    Quaternion tilted = Rotation.Euler(pitch, x, 0f);
+                    float d = ClearDistance(t, tilted, distance);
+                    if (d <= best) continue;
+                    best = d;
+                    placed = tilted;
+                    if (best >= distanceMin) break;
+                }
+            }
+
+            clear = best;
         }
 
-        distance = candidate;
-        Transform.Position = t + u * distance;
-        if ((t - thin).Length() > (t - ray).Length()) Transform.Position = ray;
+        distance = clear;
+        Transform.SetPositionAndRotation(t + Vector3.Transform(new Vector3(0f, 0f, -distance), placed), placed);
     }
 
-    private Vector3 GetDoubleSphereCastCollision(Vector3 cameraPosition, float radius, out Vector3 normal, bool pushAlongNormal)
+    // How far the camera can sit from the bike along this orbit orientation, up to the wanted distance. The sphere
+    // skips a wall it starts in (one closer to the bike than its radius); the ray still finds that one.
+    private float ClearDistance(Vector3 t, Quaternion orientation, float wanted)
     {
-        Vector3 t = target!.Position;
-        Vector3 forward = Transform.Forward;
-        Vector3 d = t - cameraPosition;
-        if (Vector3.Dot(d, forward) < 0f) d = -d;
-        Vector3 n = MathUtil.Normalize(d);
-        float s = Physics.SphereCast(t, radius, n, out RaycastHit first, 1f, layerMask.Value) ? first.Distance : 1f;
-        Vector3 p1 = t + n * s;
-        Vector3 e = p1 - cameraPosition;
-        float length = e.Length();
-        if (Physics.SphereCast(p1, radius, -MathUtil.Normalize(e), out RaycastHit second, length, layerMask.Value))
-        {
-            normal = second.Normal;
-            return pushAlongNormal ? second.Point + second.Normal * radius : second.Point;
-        }
-
-        normal = Vector3.Zero;
-        return cameraPosition;
-    }
-
-    private Vector3 GetRayCollisionPoint(Vector3 cameraPosition)
-    {
-        Vector3 t = target!.Position;
-        float length = (cameraPosition - t).Length();
-        return Physics.Raycast(t, MathUtil.Normalize(cameraPosition - t), out RaycastHit hit, length, layerMask.Value)
-            ? hit.Point + hit.Normal * 0.15f
-            : cameraPosition;
+        Vector3 back = Vector3.Transform(-Vector3.UnitZ, orientation);
+        float clear = Physics.SphereCast(t, thinRadius, back, out RaycastHit hit, wanted, layerMask.Value) ? hit.Distance : wanted;
+        if (Physics.Raycast(t, back, out RaycastHit ray, clear, layerMask.Value)) clear = MathF.Max(ray.Distance - thinRadius, 0f);
+        return clear;
     }
 }

@@ -50,6 +50,16 @@ public sealed class cameraswitch : Behaviour
         livre.target = point;
     }
 
+    /// <summary>
+    /// Hands the camera to the chase camera at once, whatever the bike's speed, and drops a waiting request: after a
+    /// reset the bike stands still, where the button would wait for it to move.
+    /// </summary>
+    public void ChaseNow()
+    {
+        espera = false;
+        SetCameras(fixedCamera: true);
+    }
+
     /// <summary>Sets the bike used offline; a null one is refused with a warning.</summary>
     public void AtribuirMoto(SceneObject? novaMoto)
     {

@@ -55,6 +55,7 @@ public static class CityBuilder
 
         buildings.AddRange(landmarks.Where(l => l.Kind != LandmarkKind.IceCreamShop).Select(l => l.Footprint));
         if (options.Props) StreetProps.Place(plan, props, random, keepClear);
+        Bounds boundary = BoundaryBuilder.Build(meshes, colliders, random);
 
         CityDetailCuller culler = root.AddComponent<CityDetailCuller>();
         meshes.CreateRenderers(engine, root.Transform, culler);
@@ -65,7 +66,8 @@ public static class CityBuilder
         var area = new Bounds(new Vector3(o.MinX, -1f, -CityPlan.AvenueHalfLength), new Vector3(o.MaxX, top, CityPlan.AvenueHalfLength));
         CityStreet avenue = plan.Avenue;
         landmarks.Sort((a, b) => a.Kind != b.Kind ? a.Kind.CompareTo(b.Kind) : string.CompareOrdinal(a.Name, b.Name));
-        return new CityLayout(root, sun, SpawnPoints(plan), landmarks, roads, buildings, avenue.Point(avenue.From, 0f), avenue.Point(avenue.To, 0f), plaza, park, area);
+        return new CityLayout(root, sun, SpawnPoints(plan), landmarks, roads, plan.Lanes(), buildings, avenue.Point(avenue.From, 0f), avenue.Point(avenue.To, 0f),
+            plaza, park, area, boundary);
     }
 
     private static List<CitySpawnPoint> SpawnPoints(CityPlan plan)

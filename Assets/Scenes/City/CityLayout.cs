@@ -10,8 +10,11 @@ namespace WheelieCity.Scenes.City;
 public sealed class CityLayout
 {
     internal CityLayout(SceneObject root, Light? sun, IReadOnlyList<CitySpawnPoint> spawnPoints, IReadOnlyList<CityLandmark> landmarks,
-        IReadOnlyList<CityRoad> roads, IReadOnlyList<Bounds> buildings, Vector3 avenueStart, Vector3 avenueEnd, Vector3 plaza, Vector3 park, Bounds area)
+        IReadOnlyList<CityRoad> roads, IReadOnlyList<CityLane> lanes, IReadOnlyList<Bounds> buildings, Vector3 avenueStart, Vector3 avenueEnd, Vector3 plaza, Vector3 park,
+        Bounds area, Bounds boundary)
     {
+        Lanes = lanes;
+        Boundary = boundary;
         Root = root;
         Sun = sun;
         SpawnPoints = spawnPoints;
@@ -37,6 +40,21 @@ public sealed class CityLayout
     /// </summary>
     public const float ViewDistance = 300f;
 
+    /// <summary>A bike whose origin drops below this height has fallen out of the world, metres.</summary>
+    public const float KillHeight = -5f;
+
+    /// <summary>
+    /// How far past the fence line a bike may be before it counts as gone (metres): a bike leaning on the fence, or
+    /// pushed into it, is still in.
+    /// </summary>
+    public const float OutsideMargin = 3f;
+
+    /// <summary>Metres to keep between a reset bike and the end of its lane ahead (the kerb of a dead end).</summary>
+    public const float ClearAhead = 15f;
+
+    /// <summary>Metres to keep between a reset bike and the start of its lane.</summary>
+    public const float ClearBehind = 3f;
+
     /// <summary>The object everything of the city hangs under (on <see cref="Layers.City"/>).</summary>
     public SceneObject Root { get; }
 
@@ -54,6 +72,15 @@ public sealed class CityLayout
 
     /// <summary>Asphalt of every street, the avenue first.</summary>
     public IReadOnlyList<CityRoad> Roads { get; }
+
+    /// <summary>Every driving lane, each in its direction of travel.</summary>
+    public IReadOnlyList<CityLane> Lanes { get; }
+
+    /// <summary>
+    /// The ground the bike can ride on, inside the fence and the hills around the city; from <see cref="KillHeight"/>
+    /// up to the top of the wall that keeps bikes in.
+    /// </summary>
+    public Bounds Boundary { get; }
 
     /// <summary>Boxes of every building (landmarks included).</summary>
     public IReadOnlyList<Bounds> Buildings { get; }
@@ -95,6 +122,34 @@ public sealed class CityLayout
 
         return null;
     }
+
+    /// <summary>
+    /// Where to put a bike back near <paramref name="p"/>: the nearest point of the nearest driving lane (height
+    /// ignored), kept off the lane's ends, at road height and heading along the lane's traffic.
+    /// </summary>
+    public CitySpawnPoint NearestLane(Vector3 p)
+    {
+        CityLane best = Lanes[0];
+        Vector3 at = best.Nearest(p, ClearBehind, ClearAhead);
+        float bestD = float.MaxValue;
+        foreach (CityLane lane in Lanes)
+        {
+            Vector3 q = lane.Nearest(p, ClearBehind, ClearAhead);
+            float d = (q.X - p.X) * (q.X - p.X) + (q.Z - p.Z) * (q.Z - p.Z);
+            if (d >= bestD) continue;
+            bestD = d;
+            best = lane;
+            at = q;
+        }
+
+        return new CitySpawnPoint(best.Street, at, best.Yaw);
+    }
+
+    /// <summary>Whether a bike at <paramref name="p"/> is still in the city: above the kill height and not past the fence.</summary>
+    public bool Contains(Vector3 p) =>
+        p.Y >= KillHeight
+        && p.X >= Boundary.Min.X - OutsideMargin && p.X <= Boundary.Max.X + OutsideMargin
+        && p.Z >= Boundary.Min.Z - OutsideMargin && p.Z <= Boundary.Max.Z + OutsideMargin;
 
     private CityLandmark First(LandmarkKind kind) => Landmarks.First(l => l.Kind == kind);
 }

@@ -59,6 +59,29 @@ internal sealed class CityPlan
 
     public CityStreet Avenue => Streets[0];
 
+    /// <summary>Every driving lane of every street, each in its direction of travel (traffic keeps right).</summary>
+    public List<CityLane> Lanes()
+    {
+        var lanes = new List<CityLane>();
+        foreach (CityStreet s in Streets)
+        {
+            for (int lane = 0; lane < s.Lanes / 2; lane++)
+            {
+                // Along z the lanes on the +x side head north; along x those on the −z side head east.
+                foreach (int side in (int[])[1, -1])
+                {
+                    float offset = s.LaneOffset(lane, side);
+                    bool forward = s.AlongZ ? side > 0 : side < 0;
+                    System.Numerics.Vector3 a = s.Point(s.From, offset, CityLayout.RoadHeight), b = s.Point(s.To, offset, CityLayout.RoadHeight);
+                    float yaw = s.AlongZ ? (forward ? 0f : 180f) : (forward ? 90f : 270f);
+                    lanes.Add(forward ? new CityLane(s.Name, a, b, yaw) : new CityLane(s.Name, b, a, yaw));
+                }
+            }
+        }
+
+        return lanes;
+    }
+
     public CityBlock Block(int col, int row) => Blocks.First(b => b.Col == col && b.Row == row);
 
     public CityStreet StreetAlongZ(float x) => Streets.First(s => s.AlongZ && s.Across == x);

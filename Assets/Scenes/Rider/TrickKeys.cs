@@ -3,12 +3,14 @@ using WheelieCity.FISICA.Scripts;
 using WheelieCity.Platform.Animation;
 using WheelieCity.Platform.Core;
 using WheelieCity.Platform.Input;
+using WheelieCity.Scenes.Riding;
 
 namespace WheelieCity.Scenes.Rider;
 
 /// <summary>
 /// Keyboard stand-in for the trick buttons: 1 both hands off, 2 the Suicida, 3 crossed legs, 4 one hand off
-/// (digits or keypad), R puts a thrown rider back on the bike and ends any trick. Put it on the bike root.
+/// (digits or keypad), R ends any trick and puts a thrown rider back on the bike (and the bike on the road, with a
+/// <see cref="recovery"/>). Put it on the bike root.
 /// </summary>
 public sealed class TrickKeys : Behaviour
 {
@@ -17,6 +19,9 @@ public sealed class TrickKeys : Behaviour
 
     /// <summary>The bike's status; found on this object at start when not set.</summary>
     public MotoStatus? motoStatus;
+
+    /// <summary>Puts the bike back on the road on R after a crash; unset, R only puts the rider back where the bike lies.</summary>
+    public BikeRecovery? recovery;
 
     protected override void Start()
     {
@@ -28,6 +33,12 @@ public sealed class TrickKeys : Behaviour
     {
         if (Pressed(Key.R, Key.R))
         {
+            if (recovery != null)
+            {
+                recovery.ResetKey();
+                return;
+            }
+
             motoStatus?.Resetar();
             bikeAnimation?.Resetar();
             return;

@@ -18,7 +18,8 @@ public static class RidingScene
     public static void Build(Engine engine)
     {
         IReadOnlyList<BikeTuning> tunings = BikeRoster.Load(engine.Log);
-        (Vector3 spawn, float heading) = RidingWorld.BuildCity(engine);
+        City.CityLayout city = RidingWorld.BuildCity(engine);
+        (Vector3 spawn, float heading) = (city.DefaultSpawn.Position, city.DefaultSpawn.Yaw);
 
         SceneObject[] bikes = new SceneObject[tunings.Count];
         for (int i = 0; i < tunings.Count; i++)
@@ -27,7 +28,8 @@ public static class RidingScene
             bikes[i].SetActive(false);
         }
 
-        // The orbit camera the chase view keeps warm; the one that draws sits on the camera object.
+        // The spare orbit camera the chase view switches on: with no camera of its own it sleeps. The one that draws
+        // sits on the camera object.
         SceneObject jogo = engine.Create("CAMERAJOGO");
         CameraLivre spare = jogo.AddComponent<CameraLivre>();
         spare.layerMask = LayerMask.Of(Layers.City);
@@ -62,7 +64,13 @@ public static class RidingScene
         ativar.ControleTeclado = true;
         ativar.ControleTecladoManobras = true;
         ativar.Camera = chase;
+        BikeRecovery recovery = game.AddComponent<BikeRecovery>();
+        recovery.NearestPlace = city.NearestLane;
+        recovery.InBounds = city.Contains;
+        recovery.Chase = chase;
+        recovery.Cameras = cameras;
         RidingSession session = game.AddComponent<RidingSession>();
+        session.Recovery = recovery;
         session.Carregar = carregar;
         session.Ativar = ativar;
         session.Instanciar = instanciar;

@@ -18,8 +18,11 @@ public sealed class RidingSession : Behaviour
     public InstanciarMoto? Instanciar;
     public BikeCamera? Chase;
 
-    /// <summary>The spare orbit camera the chase view keeps warm.</summary>
+    /// <summary>The spare orbit camera the chase view switches on (it sleeps: nothing draws through it).</summary>
     public CameraLivre? SpareOrbit;
+
+    /// <summary>Puts the bike back on the road when the ride is reset.</summary>
+    public BikeRecovery? Recovery;
 
     /// <summary>The keyboard help, hidden while the on-screen controls are shown.</summary>
     public SceneObject? KeysHelp;
@@ -50,9 +53,15 @@ public sealed class RidingSession : Behaviour
         Required(Ativar, nameof(Ativar)).ControleSetas(arrows);
     }
 
-    /// <summary>Puts a thrown-off rider back, and stands the bike up.</summary>
+    /// <summary>Puts the rider back on the bike and the bike upright on the nearest lane, at rest, the camera behind it.</summary>
     public void ResetRide()
     {
+        if (Recovery != null)
+        {
+            Recovery.Recover();
+            return;
+        }
+
         AtivarMoto ativar = Required(Ativar, nameof(Ativar));
         if (ativar.status is { dislodged: true }) ativar.ResetarQueda();
         Chase?.RestBike();
@@ -89,6 +98,7 @@ public sealed class RidingSession : Behaviour
         Engine.Create("RidingStats").AddComponent<RidingStats>().bike = controller;
 
         if (Chase != null) Chase.myRigidbody = bike.GetComponent<RigidBody>();
+        Recovery?.Bind(bike);
         if (SpareOrbit != null) SpareOrbit.target = bike.GetComponent<Componentes>()?.cameratransform;
     }
 

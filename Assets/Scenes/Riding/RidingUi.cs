@@ -41,7 +41,7 @@ public static class RidingUi
         view.onClick.AddListener(chase.CameraSwitch);
 
         Button reset = UiFactory.CreateButton("Reset", t, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(240f, 84f), "RESET", ImageShape.Home, Accent);
-        reset.onClick.AddListener(ativar.ResetarQueda);
+        reset.onClick.AddListener(session.ResetRide);
         reset.SceneObject.SetActive(false);
         ativar.Resetar = reset.SceneObject;
 

@@ -17,13 +17,8 @@ namespace WheelieCity.Scenes.Riding;
 /// </summary>
 public static class RidingWorld
 {
-    /// <summary>Builds the city; returns where the bikes start and their heading in degrees.</summary>
-    public static (Vector3 Spawn, float Heading) BuildCity(Engine engine)
-    {
-        CityLayout city = CityBuilder.Build(engine);
-        CitySpawnPoint start = city.DefaultSpawn;
-        return (start.Position, start.Yaw);
-    }
+    /// <summary>Builds the city; its default spawn point is where the bikes start.</summary>
+    public static CityLayout BuildCity(Engine engine) => CityBuilder.Build(engine);
 
     /// <summary>Places bike <paramref name="index"/> of the catalogue, with its rider, at the start.</summary>
     public static SceneObject PlaceBike(Engine engine, BikeTuning tuning, int index, Vector3 spawn, float heading)

@@ -30,7 +30,7 @@ public class BikeCameraTests
         rig.Engine.Run(0.1f, 0.02f);
         Assert.Equal(2, rig.Chase.Switch);
         Assert.False(rig.Head.GetComponent<MeshRenderer>()!.Enabled);
-        Assert.Equal("Eye", rig.CameraObject.Transform.Parent?.SceneObject.Name);
+        Assert.Equal("FirstPerson", rig.CameraObject.Transform.Parent?.SceneObject.Name);
         Assert.Equal((11.5f, 0.7f, 1.15f), (rig.Chase.Angle, rig.Chase.smooth, rig.Chase.height));
 
         rig.Engine.Run(0.1f, 0.02f);
@@ -108,10 +108,14 @@ public class BikeCameraTests
         rig.Step();
         Assert.Equal(2, rig.Chase.Switch);
 
+        // As the crash does: the rider is thrown off and the riding rider hidden; the camera must not go with it.
         rig.Status.dislodged = true;
+        rig.Rider.SetActive(false);
         rig.Step();
+        Assert.True(rig.CameraObject.ActiveInHierarchy, "the camera went dark with the hidden rider");
         Assert.Equal(0, rig.Chase.Switch);
         Assert.Null(rig.CameraObject.Transform.Parent);
+        rig.Rider.SetActive(true);
         Assert.True(rig.Head.GetComponent<MeshRenderer>()!.Enabled);
         Assert.Equal((1.15f, 11.5f, 0.7f), (rig.Chase.height, rig.Chase.Angle, rig.Chase.smooth));
 
@@ -165,5 +169,38 @@ public class BikeCameraTests
         }
 
         Assert.Equal(0f, MathUtil.DeltaAngle(rig.CameraObject.Transform.EulerAngles.Y, to), 0);
+    }
+
+    [Fact]
+    public void NoMainCamera_IsReportedOnce_AndTheFullDistanceIsUsed()
+    {
+        using var rig = new CameraRig();
+        rig.Body.IsKinematic = true;
+        rig.Chase.lineOfSightMask = LayerMask.Of(Layers.City);
+        rig.Wall(new Vector3(0f, 0f, -2.5f), new Vector3(20f, 40f, 1f));
+        rig.Camera.Enabled = false;
+        rig.Step(5);
+        Assert.Single(rig.Messages, m => m == "Error: A câmera principal não foi encontrada.");
+        Assert.Equal(5f, Vector3.Distance(rig.CameraObject.Transform.Position, new Vector3(0.1f, 1f, 0f)), 2);
+
+        // Found again, the wall pulls the camera in; lost again, it is reported again.
+        rig.Camera.Enabled = true;
+        rig.Step(2);
+        Assert.True(Vector3.Distance(rig.CameraObject.Transform.Position, new Vector3(0.1f, 1f, 0f)) < 2.5f);
+        rig.Camera.Enabled = false;
+        rig.Step(2);
+        Assert.Equal(2, rig.Messages.Count(m => m == "Error: A câmera principal não foi encontrada."));
+    }
+
+    [Fact]
+    public void InTheChaseView_TheSpareOrbitCameraIsOnButAsleep()
+    {
+        using var rig = new CameraRig();
+        rig.SpareOrbit.layerMask = LayerMask.Of(Layers.City);
+        Vector3 where = rig.SpareOrbit.Transform.Position;
+        rig.Step(10);
+        Assert.True(rig.SpareOrbit.Enabled);
+        Assert.Equal(where, rig.SpareOrbit.Transform.Position);
+        Assert.Equal(0f, rig.SpareOrbit.distance);
     }
 }

@@ -32,14 +32,15 @@ public class CameraLivreTests
     }
 
     [Fact]
-    public void Distance_EasesOutTowardTheMaximum_AFractionOfFourTimesTheFrameEachFrame()
+    public void Distance_EasesOutTowardTheMaximum_AFractionOfFourTimesTheFrameEachFrame_FromOutsideTheBike()
     {
         using var rig = new CameraRig(chaseEnabled: false);
         rig.Orbit.Enabled = true;
         rig.Engine.Tick(0.02f);
-        Assert.Equal(10f * 0.08f, rig.Orbit.distance, 3);
+        float min = rig.Orbit.distanceMin;
+        Assert.Equal(min, rig.Orbit.distance, 3);
         rig.Engine.Tick(0.02f);
-        Assert.Equal(0.8f + 9.2f * 0.08f, rig.Orbit.distance, 3);
+        Assert.Equal(min + (10f - min) * 0.08f, rig.Orbit.distance, 3);
         Vector3 target = rig.Orbit.target!.Position;
         Assert.Equal(rig.Orbit.distance, Vector3.Distance(target, rig.CameraObject.Transform.Position), 3);
     }
@@ -97,5 +98,44 @@ public class CameraLivreTests
         rig.Step();
         Assert.Equal(100f + (20f + 30f) * 0.3f, rig.Orbit.x, 2);
         Assert.Equal(30f - 10f * 0.3f, rig.Orbit.y, 2);
+    }
+
+    // Dragged round the whole orbit, top to bottom, the camera never ends inside the bike and rider (a box from
+    // the wheels to above the helmet), under the ground, or inside scenery close to the bike.
+    [Theory]
+    [InlineData("open ground")]
+    [InlineData("wall 1 m behind")]
+    [InlineData("wall 1 m to the right")]
+    [InlineData("roof 3 m up")]
+    public void DraggedAnywhere_TheOrbitCameraStaysOutOfTheBikeTheRiderAndTheGround(string around)
+    {
+        using var rig = new CameraRig(chaseEnabled: false);
+        rig.Body.IsKinematic = true;
+        rig.Orbit.layerMask = LayerMask.Of(Layers.City);
+        var solids = new List<BoxCollider> { rig.Wall(new Vector3(0f, -0.85f, 0f), new Vector3(200f, 1f, 200f)) };
+        if (around == "wall 1 m behind") solids.Add(rig.Wall(new Vector3(0f, 5f, -1.5f), new Vector3(30f, 30f, 0.5f)));
+        if (around == "wall 1 m to the right") solids.Add(rig.Wall(new Vector3(1.25f, 5f, 0f), new Vector3(0.5f, 30f, 30f)));
+        if (around == "roof 3 m up") solids.Add(rig.Wall(new Vector3(0f, 3.25f, 0f), new Vector3(30f, 0.5f, 30f)));
+        rig.Orbit.Enabled = true;
+        rig.Step(100);
+        var bikeAndRider = new Bounds(new Vector3(-0.6f, -0.35f, -0.9f), new Vector3(0.6f, 1.9f, 1.7f));
+        for (float pitch = 10f; pitch <= 80f; pitch += 10f)
+        {
+            for (float yaw = 0f; yaw < 360f; yaw += 30f)
+            {
+                rig.Orbit.y = pitch;
+                rig.Orbit.x = yaw;
+                rig.Step();
+                Vector3 c = rig.CameraObject.Transform.Position;
+                string at = $"pitch {pitch}, yaw {yaw}: camera at {c}";
+                Assert.False(bikeAndRider.Contains(c), $"inside the bike or rider, {at}");
+                Assert.True(Vector3.Distance(c, rig.Orbit.target!.Position) >= rig.Orbit.distanceMin - 0.01f, $"too close, {at}");
+                foreach (BoxCollider s in solids)
+                {
+                    Bounds b = new(s.Transform.Position - s.Size / 2, s.Transform.Position + s.Size / 2);
+                    Assert.False(b.Contains(c), $"inside {s.Size} at {s.Transform.Position}, {at}");
+                }
+            }
+        }
     }
 }

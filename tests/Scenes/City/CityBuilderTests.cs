@@ -139,6 +139,30 @@ public class CityBuilderTests(CityFixture city) : IClassFixture<CityFixture>
         city.Engine.MakeCurrent();
     }
 
+    [Fact]
+    public void Lanes_RunOverAsphaltClearOfParkedCars_AndTheSpawnPointsLieOnThemHeadingTheirWay()
+    {
+        Assert.Equal(Layout.Roads.Sum(r => r.Lanes), Layout.Lanes.Count);
+        foreach (CityLane lane in Layout.Lanes)
+        {
+            for (float d = CityLayout.ClearBehind; d <= lane.Length - CityLayout.ClearBehind; d += 5f)
+            {
+                Vector3 p = lane.From + lane.Direction * d;
+                Assert.NotNull(Layout.RoadAt(p.X, p.Z));
+                // Nothing stands on a driving lane: a cast down its middle meets only the road.
+                Assert.True(city.World.SphereCast(p + new Vector3(0f, 5f, 0f), 0.45f, Down, out RaycastHit hit, 6f, CityMask), $"{lane.Street} at {p}");
+                Assert.True(hit.Point.Y < 0.05f, $"{hit.Collider!.SceneObject.Name} on {lane.Street} at {p}");
+            }
+        }
+
+        foreach (CitySpawnPoint spawn in Layout.SpawnPoints)
+        {
+            CitySpawnPoint onLane = Layout.NearestLane(spawn.Position);
+            Assert.True(Vector3.Distance(onLane.Position, spawn.Position) < 0.01f, $"{spawn.Name} is off its lane");
+            Assert.Equal(spawn.Yaw, onLane.Yaw);
+        }
+    }
+
     private static bool OverlapXZ(Bounds a, Bounds b, float margin) =>
         a.Min.X < b.Max.X - margin && b.Min.X < a.Max.X - margin && a.Min.Z < b.Max.Z - margin && b.Min.Z < a.Max.Z - margin;
 }
