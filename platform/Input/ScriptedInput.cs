@@ -107,7 +107,11 @@ public sealed class ScriptedInput : IInputBackend
                     _ => throw new FormatException($"unknown mouse button '{p[2]}'"),
                 };
                 bool isDown = UpDown(p[3]);
-                return _ => mouse[b] = isDown;
+                return r =>
+                {
+                    mouse[b] = isDown;
+                    r.MouseEdges.Add(new MouseEdge(b, isDown));
+                };
             }
             case "move":
             {
