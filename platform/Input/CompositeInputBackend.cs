@@ -12,6 +12,7 @@ public sealed class CompositeInputBackend(IInputBackend first, IInputBackend sec
         other.Pressed.Clear();
         other.Released.Clear();
         other.TouchEvents.Clear();
+        other.MouseEdges.Clear();
         other.Scroll = 0f;
         other.MouseDelta = default;
         second.Poll(realTime, other);
@@ -20,6 +21,7 @@ public sealed class CompositeInputBackend(IInputBackend first, IInputBackend sec
         raw.Pressed.AddRange(other.Pressed);
         raw.Released.AddRange(other.Released);
         raw.TouchEvents.AddRange(other.TouchEvents);
+        raw.MouseEdges.AddRange(other.MouseEdges);
         raw.Scroll += other.Scroll;
         raw.MouseDelta += other.MouseDelta;
         if (other.MousePositionPlaced) raw.MousePosition = other.MousePosition;

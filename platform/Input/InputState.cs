@@ -145,6 +145,7 @@ public sealed class InputState
         raw.Pressed.Clear();
         raw.Released.Clear();
         raw.TouchEvents.Clear();
+        raw.MouseEdges.Clear();
         raw.Scroll = 0f;
         raw.MouseDelta = default;
         backend.Poll(realTime, raw);
@@ -168,17 +169,30 @@ public sealed class InputState
         pointerEvents.Clear();
         for (int b = 0; b < 3; b++)
         {
-            bool now = raw.MouseButtons[b];
-            mouseDown[b] = now && !mouseHeld[b];
-            mouseUp[b] = !now && mouseHeld[b];
-            mouseHeld[b] = now;
+            mouseDown[b] = mouseUp[b] = false;
+            bool state = mouseHeld[b];
+
+            // Edges first, in order, so a press and release inside one frame still make a click.
+            foreach (MouseEdge e in raw.MouseEdges)
+            {
+                if (e.Button == b && e.Down != state) MouseChange(b, state = e.Down, pos);
+            }
+
+            if (raw.MouseButtons[b] != state) MouseChange(b, state = raw.MouseButtons[b], pos);
+            mouseHeld[b] = state;
         }
 
-        if (mouseDown[0]) pointerEvents.Add(new PointerEvent(-1, PointerPhase.Down, pos));
-        else if (mouseHeld[0] && pos != lastMouse) pointerEvents.Add(new PointerEvent(-1, PointerPhase.Drag, pos));
-        if (mouseUp[0]) pointerEvents.Add(new PointerEvent(-1, PointerPhase.Up, pos));
+        if (mouseHeld[0] && !mouseDown[0] && pos != lastMouse) pointerEvents.Add(new PointerEvent(-1, PointerPhase.Drag, pos));
         pointerEvents.AddRange(raw.TouchEvents);
         lastMouse = pos;
+    }
+
+    // The mouse is pointer −1 for the UI; only the left button presses it.
+    private void MouseChange(int button, bool down, Vector2 pos)
+    {
+        if (down) mouseDown[button] = true;
+        else mouseUp[button] = true;
+        if (button == 0) pointerEvents.Add(new PointerEvent(-1, down ? PointerPhase.Down : PointerPhase.Up, pos));
     }
 
     /// <summary>Ends the frame (nothing to do yet; kept for symmetry with backends that need it).</summary>

@@ -20,6 +20,12 @@ public sealed class RawInput
     /// <summary>Mouse buttons held now: 0 left, 1 right, 2 middle.</summary>
     public bool[] MouseButtons { get; } = new bool[3];
 
+    /// <summary>
+    /// Mouse presses and releases since the last poll, in order (keeps a click shorter than a frame). A backend that
+    /// only knows the held state may leave this empty: the changes of <see cref="MouseButtons"/> count then.
+    /// </summary>
+    public List<MouseEdge> MouseEdges { get; } = [];
+
     /// <summary>Mouse position in window pixels.</summary>
     public Vector2 MousePosition { get; set; }
 

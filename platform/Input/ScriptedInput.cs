@@ -260,6 +260,7 @@ public sealed class ScriptedInput : IInputBackend
                 break;
             case Command.Mouse:
                 mouse[e.Index] = e.Down;
+                r.MouseEdges.Add(new MouseEdge(e.Index, e.Down));
                 break;
             case Command.Move:
                 mousePosition = e.Value;

@@ -6,7 +6,8 @@ namespace WheelieCity.Platform.Window;
 
 /// <summary>
 /// Reads the window's keyboard, mouse, touches and first gamepad. Keys come from raylib's key-press queue as well as
-/// the held state, so a tap shorter than a frame still counts. Positions are framebuffer pixels, origin top left.
+/// the held state, and mouse presses and releases from the window system's own reports where they can be had, so a
+/// tap or click shorter than a frame still counts. Positions are framebuffer pixels, origin top left.
 /// </summary>
 public sealed class WindowInputBackend : IInputBackend
 {
@@ -20,7 +21,14 @@ public sealed class WindowInputBackend : IInputBackend
     private bool cursorLocked;
 
     /// <summary>Input of <paramref name="window"/>.</summary>
-    public WindowInputBackend(GameWindow window) => this.window = window;
+    public WindowInputBackend(GameWindow window)
+    {
+        this.window = window;
+        CatchesShortClicks = MouseButtonHook.TryInstall();
+    }
+
+    /// <summary>True when mouse presses and releases are caught as they happen (else a click inside one frame is lost).</summary>
+    public bool CatchesShortClicks { get; }
 
     /// <inheritdoc />
     public void Poll(double realTime, RawInput raw)
@@ -46,6 +54,7 @@ public sealed class WindowInputBackend : IInputBackend
         raw.MouseButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
         raw.MouseButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
         raw.MouseButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        if (CatchesShortClicks) MouseButtonHook.Drain(raw.MouseEdges);
         raw.MousePosition = Raylib.GetMousePosition() * scale;
         raw.MouseDelta = cursorLocked ? Raylib.GetMouseDelta() * scale : Vector2.Zero;
         raw.Scroll = Raylib.GetMouseWheelMove();

@@ -95,11 +95,11 @@ internal sealed class FloatingBike : IDisposable
     /// <summary>Sets the body's velocity for a display speed, forward (or backward when negative).</summary>
     public void SetDisplaySpeed(float speed) => Body.Velocity = new Vector3(0f, 0f, speed / Multiplier);
 
-    /// <summary>Runs frames of 0.02 s (one physics step each) for the given seconds.</summary>
-    public void Run(float seconds)
+    /// <summary>Runs frames of <paramref name="frameTime"/> (by default 0.02 s, one physics step each) for the given seconds.</summary>
+    public void Run(float seconds, float frameTime = 0.02f)
     {
-        int frames = (int)MathF.Round(seconds / 0.02f);
-        for (int i = 0; i < frames; i++) Engine.Tick(0.02f);
+        int frames = (int)MathF.Round(seconds / frameTime);
+        for (int i = 0; i < frames; i++) Engine.Tick(frameTime);
     }
 
     private SceneObject Wheel(string name, float z)

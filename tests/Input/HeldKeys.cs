@@ -1,8 +1,12 @@
+using System.Numerics;
 using WheelieCity.Platform.Input;
 
 namespace WheelieCity.Tests.Input;
 
-/// <summary>A keyboard that tests hold and release directly; the next frame sees the change, with its edges.</summary>
+/// <summary>
+/// A keyboard (and a gamepad's left stick) that tests hold and release directly; the next frame sees the change, with
+/// its edges.
+/// </summary>
 internal sealed class HeldKeys : IInputBackend
 {
     private readonly bool[] held = new bool[RawInput.KeyCount];
@@ -23,8 +27,12 @@ internal sealed class HeldKeys : IInputBackend
         released.Add(key);
     }
 
+    /// <summary>The gamepad's left stick, −1..1 (y down positive, as pads report it).</summary>
+    public Vector2 LeftStick { get; set; }
+
     public void Poll(double realTime, RawInput raw)
     {
+        raw.LeftStick = LeftStick;
         Array.Copy(held, raw.Keys, held.Length);
         raw.Pressed.AddRange(pressed);
         raw.Released.AddRange(released);

@@ -204,6 +204,32 @@ public class EventSystemTests
         Assert.Equal(1, clicks);
     }
 
+    // A click shorter than a frame (or a slow frame swallowing a whole click) still presses, releases and clicks.
+    [Theory]
+    [InlineData(0.0, 60)]
+    [InlineData(0.005, 60)]
+    [InlineData(0.03, 60)]
+    [InlineData(0.15, 60)]
+    [InlineData(0.03, 5)]
+    public void AMouseClickOfAnyLength_ClicksTheButtonOnce(double hold, int fps)
+    {
+        var at = new Vector2(150, 570); // window pixels, y down: inside the button on the default 1280 x 720 canvas
+        string script = FormattableString.Invariant($"0.5 move {at.X} {at.Y}\n1.01 mouse left down\n{1.01 + hold} mouse left up");
+        using var ui = new UiFixture(script: script);
+        Button b = ui.Button("Play", 100, 100, 100, 100);
+        int clicks = 0, presses = 0, releases = 0;
+        b.onClick.AddListener(() => clicks++);
+        b.onPress.AddListener(() => presses++);
+        b.onRelease.AddListener(() => releases++);
+        ui.Ready();
+        Assert.Same(b.SceneObject, ui.Events.Raycast(at)?.SceneObject);
+
+        for (int i = 0; i < 2 * fps; i++) ui.Engine.Tick(1f / fps);
+
+        Assert.Equal((1, 1, 1), (presses, releases, clicks));
+        Assert.False(b.IsPressed);
+    }
+
     private sealed class UpRecorder : Component, IPointerUpHandler
     {
         public int Ups { get; private set; }

@@ -47,6 +47,9 @@ public sealed class AtivarMoto : Behaviour
         cam.Player = bike.GetComponent<Componentes>()?.Player;
         cam.Enabled = true;
         MobileController m = Mobile(bike);
+
+        // The coasting drag reads the held buttons, which mirror the keys and the pad, so it holds for every device.
+        if (bike.GetComponent<MotoController>() is { } moto) moto.Controles = m;
         if (ControleTeclado)
         {
             m.Enabled = false;

@@ -46,26 +46,65 @@ public class MobileControllerTests
         Assert.Equal(0f, bike.Moto.customLeanAxis);
     }
 
-    [Fact]
-    public void Arrows_ThrottleAndWheelieAddUp_AndTheAxisRisesAtFourPerSecond()
+    // The buttons ride like the keys: the throttle and wheelie buttons together give the keys' full throttle (1, not
+    // their sum), and the smoothed axis rises at 1 per second of game time whatever the frame rate.
+    [Theory]
+    [InlineData(30, false)]
+    [InlineData(50, false)]
+    [InlineData(60, false)]
+    [InlineData(30, true)]
+    [InlineData(60, true)]
+    public void Arrows_ThrottleRisesAtOnePerSecondAtAnyFrameRate_AndTheWheelieButtonAddsNoThrottle(int fps, bool wheelieToo)
     {
         using FloatingBike bike = Touch(arrows: true);
         bike.Keys.Hold(Key.UpArrow);
-        bike.Keys.Hold(Key.LeftShift);
-        bike.Run(Step); // the key mirrors reach the buttons in this frame
-        var rise = new List<float>();
-        for (int i = 0; i < 14; i++)
-        {
-            bike.Run(Step);
-            rise.Add(bike.Moto.customAccelerationAxis);
-        }
+        if (wheelieToo) bike.Keys.Hold(Key.LeftShift);
+        bike.Run(1f / fps, 1f / fps); // the key mirrors reach the buttons in this frame
+        float start = bike.Moto.customAccelerationAxis;
+        double t0 = bike.Engine.Time.GameTime;
+        bike.Run(0.6f, 1f / fps);
+        float rate = (bike.Moto.customAccelerationAxis - start) / (float)(bike.Engine.Time.GameTime - t0);
 
-        Assert.Equal(4f, bike.Moto.rawCustomAccelerationAxis);
-        Assert.True(bike.Moto.wheelieInput);
-        Assert.Equal(0.08f, rise[0], 5);
-        Assert.Equal(0.96f, rise[11], 4);
-        Assert.Equal(1f, rise[12]);
-        Assert.Equal(1f, rise[13]);
+        Assert.Equal(1f, rate, 0.05f);
+        Assert.Equal(1f, bike.Moto.rawCustomAccelerationAxis);
+        Assert.Equal(wheelieToo, bike.Moto.wheelieInput);
+        bike.Run(0.6f, 1f / fps);
+        Assert.Equal(1f, bike.Moto.customAccelerationAxis);
+    }
+
+    [Fact]
+    public void Arrows_TheSameKeysOnTheButtonsAndOnTheKeyboardGiveTheSameAxes()
+    {
+        using FloatingBike touch = Touch(arrows: true);
+        using var keys = new FloatingBike();
+        (Key Key, bool Down)[][] script =
+        [
+            [(Key.UpArrow, true), (Key.RightArrow, true)],
+            [(Key.LeftShift, true)],
+            [(Key.RightArrow, false), (Key.UpArrow, false), (Key.DownArrow, true)],
+            [(Key.DownArrow, false), (Key.LeftShift, false)],
+        ];
+        foreach ((Key Key, bool Down)[] change in script)
+        {
+            foreach (FloatingBike b in new[] { touch, keys })
+            {
+                foreach ((Key k, bool down) in change)
+                {
+                    if (down) b.Keys.Hold(k);
+                    else b.Keys.Release(k);
+                }
+            }
+
+            for (int frame = 0; frame < 24; frame++)
+            {
+                touch.Run(1f / 60f, 1f / 60f);
+                keys.Run(1f / 60f, 1f / 60f);
+                // The buttons mirror the keys in the frame phase, so the touch path sees a change a step later.
+                if (frame >= 3) Assert.Equal(keys.Moto.rawCustomAccelerationAxis, touch.Moto.rawCustomAccelerationAxis);
+                Assert.Equal(keys.Moto.customAccelerationAxis, touch.Moto.customAccelerationAxis, 0.04f);
+                Assert.Equal(keys.Moto.customSteerAxis, touch.Moto.customSteerAxis, 0.06f);
+            }
+        }
     }
 
     [Fact]
@@ -73,9 +112,9 @@ public class MobileControllerTests
     {
         using FloatingBike bike = Touch(arrows: true);
         bike.Keys.Hold(Key.DownArrow);
-        bike.Run(1f);
+        bike.Run(1.2f);
 
-        Assert.Equal(-2f, bike.Moto.rawCustomAccelerationAxis);
+        Assert.Equal(-1f, bike.Moto.rawCustomAccelerationAxis);
         Assert.Equal(-1f, bike.Moto.customAccelerationAxis);
         Assert.False(bike.Moto.wheelieInput);
     }
@@ -125,7 +164,7 @@ public class MobileControllerTests
 
         Assert.Equal(0f, bike.Moto.customSteerAxis);
         Assert.False(bike.Moto.wheelieInput);
-        Assert.Equal(2f, bike.Moto.rawCustomAccelerationAxis);
+        Assert.Equal(1f, bike.Moto.rawCustomAccelerationAxis);
     }
 
     [Theory]

@@ -107,8 +107,8 @@ public class HudTests
 
         rig.Press(0, rig.View.Forward);
         rig.Press(1, rig.View.Left);
-        rig.Bike.Run(1f);
-        Assert.Equal(2f, rig.Moto.rawCustomAccelerationAxis);
+        rig.Bike.Run(1.2f);
+        Assert.Equal(1f, rig.Moto.rawCustomAccelerationAxis);
         Assert.Equal(1f, rig.Moto.customAccelerationAxis);
         Assert.Equal(-1f, rig.Moto.customSteerAxis);
         Assert.Equal(HudStyle.ButtonDown, rig.View.Forward.Sprite!.Color);
@@ -117,7 +117,7 @@ public class HudTests
         rig.Release(1, rig.View.Left);
         rig.Press(-1, rig.View.Backward); // the mouse is a pointer too
         rig.Bike.Run(0.04f);
-        Assert.Equal(-2f, rig.Moto.rawCustomAccelerationAxis);
+        Assert.Equal(-1f, rig.Moto.rawCustomAccelerationAxis);
         Assert.Equal(HudStyle.ButtonUp, rig.View.Forward.Sprite.Color);
     }
 

@@ -106,11 +106,14 @@ public sealed class BikeRecoveryTests(RidingSceneFixture scene) : IClassFixture<
         scene.Put(new Vector3(fence - 40f, height, -100f), 90f);
         foreach (RigidBody b in scene.Bike.GetComponentsInChildren<RigidBody>()) b.Velocity = new Vector3(30f, climb, 0f);
         float furthest = 0f;
+        scene.Keys.Hold(Key.W); // ridden at it: a bike let go near rest keeps the coasting drag
         for (int i = 0; i < 180; i++)
         {
             scene.Engine.Tick(1f / 60f);
             furthest = MathF.Max(furthest, scene.Bike.Transform.Position.X);
         }
+
+        scene.Keys.Release(Key.W);
 
         Assert.InRange(furthest, fence - 5f, fence + 1f);
         Assert.Equal(before, scene.Recovery.Recoveries);

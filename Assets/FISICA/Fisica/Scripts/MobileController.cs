@@ -26,9 +26,16 @@ public sealed class MobileController : Behaviour
     public VirtualAnalog? analog;
     public MobileController? Instance;
 
-    /// <summary>Smooths the instruction (a sum of button directions, doubled) into <paramref name="axis"/>.</summary>
+    /// <summary>
+    /// Smooths the instruction (a sum of button directions) into <paramref name="axis"/> over the current phase's time
+    /// (the step length in a physics step). The sum is limited to −1..1, as the keys' axis is, so the buttons ride
+    /// like the keys: two held together (throttle and wheelie) do not push harder than one.
+    /// </summary>
     public float MobileInput(float instruction, ref float axis, float sensitivity, float gravity, bool isRaw) =>
-        AxisSmoothing.Step(2f * instruction, ref axis, sensitivity, gravity, isRaw, Engine.Time.UnscaledDeltaTime);
+        AxisSmoothing.Step(Instruction(instruction), ref axis, sensitivity, gravity, isRaw, Engine.Time.DeltaTime);
+
+    /// <summary>The axis value a sum of button directions stands for, −1..1.</summary>
+    public static float Instruction(float sum) => Math.Clamp(sum, -1f, 1f);
 
     protected override void Start()
     {
@@ -49,10 +56,14 @@ public sealed class MobileController : Behaviour
             MobileButtonHandler r = right ?? throw Missing("its right button");
             MobileButtonHandler w = wheelie ?? throw Missing("its wheelie button");
             Vector2 rates = m.steerControls;
+
+            // The wheelie button is the throttle too, unless the throttle or brake button is held: then those decide,
+            // as the keys do with the wheelie key held, so the brake still bites while the wheelie button is held.
+            int throttle = fwd.buttonPressed != 0 || back.buttonPressed != 0 ? fwd.buttonPressed + back.buttonPressed : w.buttonPressed;
             m.customSteerAxis = MobileInput(l.buttonPressed + r.buttonPressed, ref m.customSteerAxis, rates.X, rates.Y, false);
-            m.customAccelerationAxis = MobileInput(fwd.buttonPressed + w.buttonPressed + back.buttonPressed, ref m.customAccelerationAxis, 1f, 1f, false);
+            m.customAccelerationAxis = MobileInput(throttle, ref m.customAccelerationAxis, 1f, 1f, false);
             m.customLeanAxis = MobileInput(l.buttonPressed + r.buttonPressed, ref m.customLeanAxis, rates.X, rates.Y, false);
-            m.rawCustomAccelerationAxis = 2f * (fwd.buttonPressed + w.buttonPressed + back.buttonPressed);
+            m.rawCustomAccelerationAxis = Instruction(throttle);
             m.wheelieInput = w.buttonPressed != 0;
         }
         else
@@ -60,7 +71,7 @@ public sealed class MobileController : Behaviour
             VirtualAnalog stick = analog ?? throw Missing("an on-screen stick");
             float dt = Engine.Time.DeltaTime;
             m.customAccelerationAxis = MobileInput(fwd.buttonPressed + back.buttonPressed, ref m.customAccelerationAxis, 1f, 1f, false);
-            m.rawCustomAccelerationAxis = 2f * (fwd.buttonPressed + back.buttonPressed);
+            m.rawCustomAccelerationAxis = Instruction(fwd.buttonPressed + back.buttonPressed);
             float x = stick.stickPosition.X;
             float k = MathUtil.Clamp(dt * 2.5f, 0f, 1f);
             m.customLeanAxis += (x - m.customLeanAxis) * k;
