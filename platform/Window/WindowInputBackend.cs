@@ -104,8 +104,34 @@ public sealed class WindowInputBackend : IInputBackend
         lastTouchCount = n;
     }
 
+    // The pad's buttons read as the keys they stand for, so every menu and riding key works from the pad:
+    // A confirms, B and Start go back or pause, the d-pad moves, R1 pulls the wheelie, L1 holds the limiter, Y the view.
+    private static readonly (GamepadButton Button, Key Key)[] PadKeys =
+    [
+        (GamepadButton.RightFaceDown, Key.Return),
+        (GamepadButton.RightFaceRight, Key.Escape),
+        (GamepadButton.MiddleRight, Key.Escape),
+        (GamepadButton.LeftFaceUp, Key.UpArrow),
+        (GamepadButton.LeftFaceDown, Key.DownArrow),
+        (GamepadButton.LeftFaceLeft, Key.LeftArrow),
+        (GamepadButton.LeftFaceRight, Key.RightArrow),
+        (GamepadButton.RightTrigger1, Key.LeftShift),
+        (GamepadButton.LeftTrigger1, Key.Space),
+        (GamepadButton.RightFaceUp, Key.C),
+    ];
+
     private static void PollGamepad(RawInput raw)
     {
+        if (Raylib.IsGamepadAvailable(0))
+        {
+            foreach ((GamepadButton button, Key key) in PadKeys)
+            {
+                if (Raylib.IsGamepadButtonDown(0, button)) raw.Keys[(int)key] = true;
+                if (Raylib.IsGamepadButtonPressed(0, button)) raw.Pressed.Add(key);
+                if (Raylib.IsGamepadButtonReleased(0, button) && !raw.Keys[(int)key]) raw.Released.Add(key);
+            }
+        }
+
         if (!Raylib.IsGamepadAvailable(0))
         {
             raw.LeftStick = raw.RightStick = Vector2.Zero;
