@@ -47,6 +47,7 @@ public static class BikeSoundRig
             SceneObject drive = engine.Create("EngineDrive", group.Transform);
             AudioSource source = drive.AddComponent<AudioSource>();
             source.Clip = DriveLayer.Value;
+            source.Group = AudioGroup.Engine;
             source.Loop = true;
             source.PlayOnAwake = true;
             source.Volume = 0.5f;
@@ -73,6 +74,7 @@ public static class BikeSoundRig
         SceneObject o = engine.Create(name, group.Transform);
         AudioSource s = o.AddComponent<AudioSource>();
         s.Clip = clip;
+        s.Group = AudioGroup.Engine;
         s.Loop = true;
         s.PlayOnAwake = true;
         o.SetActive(false);
