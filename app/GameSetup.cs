@@ -1,8 +1,8 @@
 using WheelieCity.Art.Sound;
+using WheelieCity.Game;
+using WheelieCity.Game.Bikes;
+using WheelieCity.Game.Riding.Hud;
 using WheelieCity.Platform.Core;
-using WheelieCity.Scenes;
-using WheelieCity.Scenes.Bikes;
-using WheelieCity.Scenes.Hud;
 using WheelieCity.Scripts.Dinheiro;
 
 namespace WheelieCity.App;

@@ -2,16 +2,17 @@ using System.Numerics;
 using TorvaScripts;
 using WheelieCity.Art.Sound;
 using WheelieCity.FISICA.Scripts;
+using WheelieCity.Game.Bikes;
+using WheelieCity.Game.Rider;
+using WheelieCity.Game.Riding.Hud;
+using WheelieCity.Game.Riding.Sound;
+using WheelieCity.Game.Track;
 using WheelieCity.Platform.Audio;
 using WheelieCity.Platform.Core;
 using WheelieCity.Platform.Input;
 using WheelieCity.Platform.Logging;
 using WheelieCity.Platform.Maths;
 using WheelieCity.Platform.Physics;
-using WheelieCity.Scenes;
-using WheelieCity.Scenes.Bikes;
-using WheelieCity.Scenes.Hud;
-using WheelieCity.Scenes.Rider;
 
 namespace WheelieCity.Bench;
 
