@@ -1,7 +1,7 @@
 using WheelieCity.Art.Sound;
+using WheelieCity.Dev;
 using WheelieCity.Game;
 using WheelieCity.Game.Bikes;
-using WheelieCity.Game.Riding.Hud;
 using WheelieCity.Platform.Core;
 using WheelieCity.Scripts.Dinheiro;
 
@@ -10,11 +10,11 @@ namespace WheelieCity.App;
 /// <summary>Registers the game's scenes and loads the first one.</summary>
 public static class GameSetup
 {
-    /// <summary>The build indices of the game's scenes, in order.</summary>
-    public static IEnumerable<int> SceneIndices()
+    /// <summary>The build indices of the game's scenes, with the developers' too when asked, in order.</summary>
+    public static IEnumerable<int> SceneIndices(bool devScenes = false)
     {
         using var engine = new Engine(new Platform.Logging.Logger { WriteToStderr = false });
-        GameScenes.Register(engine);
+        RegisterScenes(engine, devScenes);
         return engine.Scenes.Definitions.Select(d => d.BuildIndex).Order().ToList();
     }
 
@@ -35,15 +35,21 @@ public static class GameSetup
     public static void Configure(Engine engine, RunOptions options)
     {
         SoundBank.Prepare();
-        GameScenes.Register(engine);
-        RidingHud.Install(engine);
+        RegisterScenes(engine, options.DevScenes);
         int scene = options.Scene ?? 0;
         if (!engine.Scenes.Definitions.Any(d => d.BuildIndex == scene))
         {
-            throw new ArgumentException($"There is no scene {scene}; --list-scenes shows the scenes there are.");
+            string more = options.DevScenes ? "" : " (with --dev-scenes, the developers' scenes too)";
+            throw new ArgumentException($"There is no scene {scene}; --list-scenes shows the scenes there are{more}.");
         }
 
         if (options.Bike is { } bike) Preselect(engine, bike);
         engine.Scenes.LoadNow(scene);
+    }
+
+    private static void RegisterScenes(Engine engine, bool devScenes)
+    {
+        GameScenes.Register(engine);
+        if (devScenes) DevScenes.Register(engine);
     }
 }

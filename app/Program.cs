@@ -14,10 +14,11 @@ var height = new Option<int?>("--height") { Description = "Window height in pixe
 var scene = new Option<int?>("--scene") { Description = "Start in the scene with this build index." };
 var bike = new Option<int?>("--bike") { Description = "Preselect the bike with this index." };
 var listScenes = new Option<bool>("--list-scenes") { Description = "Print the build index of every scene and exit." };
+var devScenes = new Option<bool>("--dev-scenes") { Description = "Add the developers' scenes (previews, render bench, rider poses) to the players'." };
 
 var root = new RootCommand("WheelieCity: ride, wheelie and trick a motorbike through a city.")
 {
-    headless, seconds, inputScript, report, screenshot, recordAudio, prefs, fullscreen, width, height, scene, bike, listScenes,
+    headless, seconds, inputScript, report, screenshot, recordAudio, prefs, fullscreen, width, height, scene, bike, listScenes, devScenes,
 };
 
 root.Validators.Add(result =>
@@ -34,7 +35,7 @@ root.SetAction(parse =>
 {
     if (parse.GetValue(listScenes))
     {
-        foreach (int index in GameSetup.SceneIndices()) Console.WriteLine(index);
+        foreach (int index in GameSetup.SceneIndices(parse.GetValue(devScenes))) Console.WriteLine(index);
         return 0;
     }
 
@@ -52,6 +53,7 @@ root.SetAction(parse =>
         Height = parse.GetValue(height) ?? 720,
         Scene = parse.GetValue(scene),
         Bike = parse.GetValue(bike),
+        DevScenes = parse.GetValue(devScenes),
     };
     return GameRunner.Run(options);
 });

@@ -15,5 +15,6 @@ public sealed record RunOptions
     public int Height { get; init; } = 720;
     public int? Scene { get; init; }
     public int? Bike { get; init; }
+    public bool DevScenes { get; init; }
     public float FrameTime { get; init; } = 1f / 60f;
 }

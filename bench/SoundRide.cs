@@ -73,7 +73,8 @@ public static class SoundRide
         AudioSystem.Attach(engine, AudioOutputKind.Silent, path);
         SceneObject root = TestTrack.Build(engine, BikeCatalog.LoadOrBuiltIn(engine.Log)[0]);
         MotoStatus status = RiderPrefab.Attach(root).Status;
-        RidingHud.Equip(engine);
+        BikeSoundRig.Attach(root);
+        Hud.Build(engine, root.GetComponent<MotoController>()!);
         engine.FlushCreation();
         MotoController moto = root.GetComponent<MotoController>()!;
         SoundHandle som = root.GetComponent<SomMoto>()!.Som!;

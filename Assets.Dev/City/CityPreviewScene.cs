@@ -1,4 +1,6 @@
 using System.Numerics;
+using WheelieCity.Game;
+using WheelieCity.Game.City;
 using WheelieCity.Platform.Core;
 using WheelieCity.Platform.Rendering;
 
@@ -7,21 +9,13 @@ namespace WheelieCity.Dev.City;
 /// <summary>Scenes that show the city alone, for screenshots and frame-time runs.</summary>
 public static class CityPreviewScene
 {
-    /// <summary>Build index of the view from above.</summary>
-    public const int HighIndex = 20;
-
-    /// <summary>Build index of the ride along the avenue.</summary>
-    public const int StreetIndex = 21;
-
-    /// <summary>Build index of the tour: three seconds at each landmark (in <see cref="CityLayout.Landmarks"/> order), then the park and the plaza.</summary>
-    public const int TourIndex = 22;
-
-    /// <summary>Registers the preview scenes.</summary>
+    /// <summary>Registers the preview scenes: the view from above, the ride along the avenue, and the tour (three
+    /// seconds at each landmark, in <see cref="CityLayout.Landmarks"/> order, then the park and the plaza).</summary>
     public static void Register(Engine engine)
     {
-        engine.Scenes.Register(new SceneDefinition("CityPreview", HighIndex, e => Build(e, high: true, tour: false)));
-        engine.Scenes.Register(new SceneDefinition("CityStreet", StreetIndex, e => Build(e, high: false, tour: false)));
-        engine.Scenes.Register(new SceneDefinition("CityTour", TourIndex, e => Build(e, high: false, tour: true)));
+        engine.Scenes.Register(new SceneDefinition("CityPreview", GameScenes.CityPreview, e => Build(e, high: true, tour: false)));
+        engine.Scenes.Register(new SceneDefinition("CityStreet", GameScenes.CityStreet, e => Build(e, high: false, tour: false)));
+        engine.Scenes.Register(new SceneDefinition("CityTour", GameScenes.CityTour, e => Build(e, high: false, tour: true)));
     }
 
     private static void Build(Engine engine, bool high, bool tour)

@@ -13,9 +13,6 @@ namespace WheelieCity.Dev.RenderBench;
 /// </summary>
 public static class RenderBenchScene
 {
-    /// <summary>Its build index.</summary>
-    public const int BuildIndex = 30;
-
     /// <summary>Builds the scene into the engine's active scene.</summary>
     public static void Build(Engine engine)
     {

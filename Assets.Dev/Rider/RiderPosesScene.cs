@@ -1,5 +1,6 @@
 using System.Numerics;
 using WheelieCity.Art.Rider;
+using WheelieCity.Game.Rider;
 using WheelieCity.Platform.Core;
 using WheelieCity.Platform.Maths;
 using WheelieCity.Platform.Physics;
@@ -15,9 +16,6 @@ namespace WheelieCity.Dev.Rider;
 /// </summary>
 public static class RiderPosesScene
 {
-    /// <summary>Build index (kept clear of the game's own scenes).</summary>
-    public const int BuildIndex = 40;
-
     /// <summary>Builds the scene into the engine's active scene.</summary>
     public static void Build(Engine engine)
     {

@@ -1,13 +1,14 @@
-using WheelieCity.Dev.RenderBench;
 using WheelieCity.Game.Menu;
-using WheelieCity.Game.Rider;
 using WheelieCity.Game.Riding;
 using WheelieCity.Game.Track;
 using WheelieCity.Platform.Core;
 
 namespace WheelieCity.Game;
 
-/// <summary>The scenes the game can load, by build index and name.</summary>
+/// <summary>
+/// Every scene's build index, the players' and the developers', in one table so no two collide; and the players'
+/// scenes. The developer scenes are registered by their own assembly, on request.
+/// </summary>
 public static class GameScenes
 {
     /// <summary>Build index of the menu.</summary>
@@ -16,29 +17,33 @@ public static class GameScenes
     /// <summary>Build index of the riding scene.</summary>
     public const int Riding = 1;
 
-    /// <summary>Build index of the crossroads demo kept for rendering checks.</summary>
+    /// <summary>Build index of the crossroads demo kept for rendering checks (a developer scene).</summary>
     public const int Demo = 2;
 
     /// <summary>Build index of the bike test track.</summary>
     public const int TestTrackScene = 3;
 
-    /// <summary>Registers every scene with the engine.</summary>
+    /// <summary>Build index of the city seen from above (a developer scene).</summary>
+    public const int CityPreview = 20;
+
+    /// <summary>Build index of the ride along the avenue (a developer scene).</summary>
+    public const int CityStreet = 21;
+
+    /// <summary>Build index of the tour of the city's landmarks (a developer scene).</summary>
+    public const int CityTour = 22;
+
+    /// <summary>Build index of the renderer's benchmark (a developer scene).</summary>
+    public const int RenderBench = 30;
+
+    /// <summary>Build index of the rider's poses (a developer scene).</summary>
+    public const int RiderPoses = 40;
+
+    /// <summary>Registers the players' scenes with the engine.</summary>
     public static void Register(Engine engine)
     {
+        ArgumentNullException.ThrowIfNull(engine);
         engine.Scenes.Register(new SceneDefinition("Menu", Menu, MenuScene.Build));
         engine.Scenes.Register(new SceneDefinition("Riding", Riding, RidingScene.Build));
-        engine.Scenes.Register(new SceneDefinition("Demo", Demo, DemoScene.Build));
-        engine.Scenes.Register(new SceneDefinition("TestTrack", TestTrackScene, BuildTestTrack));
-        engine.Scenes.Register(new SceneDefinition("RiderPoses", RiderPosesScene.BuildIndex, RiderPosesScene.Build));
-        City.CityPreviewScene.Register(engine);
-        engine.Scenes.Register(new SceneDefinition("RenderBench", RenderBenchScene.BuildIndex, RenderBenchScene.Build));
-    }
-
-    // The track's follow camera moves an object without a camera on it; give it one so the track can be looked at.
-    private static void BuildTestTrack(Engine engine)
-    {
-        TestTrack.Build(engine);
-        SceneObject? eye = SceneQuery.Find(engine, "Main Camera");
-        if (eye != null && eye.GetComponent<Platform.Rendering.Camera>() == null) eye.AddComponent<Platform.Rendering.Camera>();
+        engine.Scenes.Register(new SceneDefinition("TestTrack", TestTrackScene, TestTrack.BuildScene));
     }
 }

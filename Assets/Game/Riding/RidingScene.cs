@@ -2,6 +2,7 @@ using System.Numerics;
 using WheelieCity.FISICA.Fisica.MD;
 using WheelieCity.FISICA.Scripts;
 using WheelieCity.Game.Bikes;
+using WheelieCity.Game.Riding.Sound;
 using WheelieCity.Platform.Core;
 using WheelieCity.Platform.Physics;
 using WheelieCity.Platform.Rendering;
@@ -9,8 +10,9 @@ using WheelieCity.Platform.Rendering;
 namespace WheelieCity.Game.Riding;
 
 /// <summary>
-/// Build index 1: the city, every rideable bike placed at the start (only the chosen one is activated, by
-/// <see cref="CarregarMoto"/>), the chase and orbit cameras, the dashboard, the riding buttons and the pause menu.
+/// Build index 1: the city, every rideable bike placed at the start with its engine sound (only the chosen one is
+/// activated, by <see cref="CarregarMoto"/>), the chase and orbit cameras, the dashboard, the riding buttons and the
+/// pause menu.
 /// </summary>
 public static class RidingScene
 {
@@ -24,6 +26,7 @@ public static class RidingScene
         for (int i = 0; i < tunings.Count; i++)
         {
             bikes[i] = RidingWorld.PlaceBike(engine, tunings[i], i, spawn, heading);
+            BikeSoundRig.Attach(bikes[i]);
             bikes[i].SetActive(false);
         }
 

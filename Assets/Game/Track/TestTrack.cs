@@ -1,7 +1,10 @@
 using System.Numerics;
+using TorvaScripts;
 using WheelieCity.Game.Bikes;
 using WheelieCity.Game.Rider;
 using WheelieCity.Game.Riding;
+using WheelieCity.Game.Riding.Hud;
+using WheelieCity.Game.Riding.Sound;
 using WheelieCity.Platform.Core;
 using WheelieCity.Platform.Maths;
 using WheelieCity.Platform.Physics;
@@ -30,6 +33,16 @@ public static class TestTrack
     public const float RampHeight = 1.4f;
 
     public const float RampDegrees = 15f;
+
+    /// <summary>The test track as players load it: <see cref="Build(Engine)"/>, with the bike's engine sound and dashboard.</summary>
+    public static void BuildScene(Engine engine)
+    {
+        Build(engine);
+        MotoController bike = SceneQuery.FindObjectOfType<MotoController>(engine)
+            ?? throw new InvalidOperationException("The test track has no bike.");
+        BikeSoundRig.Attach(bike.SceneObject);
+        Hud.Build(engine, bike);
+    }
 
     /// <summary>Builds the scene with the chosen bike ("IdBike"; the first when none or one out of range).</summary>
     public static void Build(Engine engine)

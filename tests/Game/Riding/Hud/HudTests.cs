@@ -220,7 +220,7 @@ public class HudTests
     }
 
     [Fact]
-    public void RidingHud_EquipsTheTestTrackBikeOnceAsTheSceneLoads()
+    public void TheTestTrackScene_GivesItsBikeOneSoundRigAndOneHud()
     {
         Platform.Core.Engine engine = TestEngine.Create();
         try
@@ -235,16 +235,15 @@ public class HudTests
 
     private static void Equip(Platform.Core.Engine engine)
     {
-        engine.Scenes.Register(new Platform.Core.SceneDefinition("TestTrack", 0, WheelieCity.Game.Track.TestTrack.Build));
-        RidingHud.Install(engine);
-        engine.Scenes.LoadNow(0);
+        WheelieCity.Game.GameScenes.Register(engine);
+        engine.Scenes.LoadNow(WheelieCity.Game.GameScenes.TestTrackScene);
 
         MotoController bike = Platform.Core.SceneQuery.FindObjectOfType<MotoController>(engine)!;
         SomMoto som = bike.SceneObject.GetComponent<SomMoto>()!;
         Assert.NotNull(som.Som);
         Assert.NotNull(bike.SceneObject.GetComponent<Painel>());
         Assert.Single(Platform.Core.SceneQuery.FindObjectsOfType<Canvas>(engine), c => c.SceneObject.Name == "Dashboard");
-        Assert.Null(RidingHud.Equip(engine));
+        Assert.Single(Platform.Core.SceneQuery.FindObjectsOfType<SomMoto>(engine));
 
         engine.Run(1f);
         Assert.True(som.Som!.Parado!.ActiveSelf);
