@@ -45,7 +45,7 @@ public sealed class GameFlowTests : IDisposable
         Engine e = new(log, new PreferenceStore(prefsPath, log), ScriptedInput.Parse("0.6 key W down"));
         try
         {
-            // Set up as the game's executable does: scenes, the sound and dashboard rig, the first scene.
+            // Set up as the game's executable does: the scenes, then the first one.
             App.GameSetup.Configure(e, new App.RunOptions { Scene = GameScenes.Menu });
             Frames(e, 5);
             Assert.Single(SceneQuery.FindAllWithTag(e, DataGame.Tag));
