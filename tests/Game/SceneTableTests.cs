@@ -1,6 +1,6 @@
 using TorvaScripts;
-using WheelieCity.FISICA.Scripts;
 using WheelieCity.App;
+using WheelieCity.FISICA.Scripts;
 using WheelieCity.Platform.Core;
 using WheelieCity.Platform.UI;
 using WheelieCity.Scripts.Dinheiro;
