@@ -2,8 +2,8 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using WheelieCity.Game.Bikes;
 using WheelieCity.Platform.Logging;
-using WheelieCity.Scenes;
 
 namespace WheelieCity.App;
 
@@ -41,12 +41,13 @@ public static class GameCommand
         var verbose = new Option<bool>("--verbose") { Description = "Also log debug lines (to stderr and the log file)." };
         var listScenes = new Option<bool>("--list-scenes") { Description = "Print every scene (index, name, what it is for) and exit." };
         var ids = new Option<bool>("--ids") { Description = "With --list-scenes: print only the build indices, one per line (for scripts)." };
+        var devScenes = new Option<bool>("--dev-scenes") { Description = "Add the developers' scenes (previews, render bench, rider poses) to the players'." };
 
         var root = new RootCommand("WheelieCity: ride, wheelie and trick a motorbike through a city.\n" +
             "Exit codes: 0 normal, 1 a failure escaped a component (see the log), 2 a bad argument, input script or output path, or no display, " +
             "3 the run's report or screenshot could not be written at the end.")
         {
-            headless, seconds, fps, inputScript, report, screenshot, recordAudio, prefs, fullscreen, width, height, scene, bike, verbose, listScenes, ids,
+            headless, seconds, fps, inputScript, report, screenshot, recordAudio, prefs, fullscreen, width, height, scene, bike, verbose, listScenes, ids, devScenes,
         };
 
         ParseResult parse = root.Parse(args);
@@ -67,7 +68,7 @@ public static class GameCommand
         if (parse.GetValue(ids) && !parse.GetValue(listScenes)) return Fail(error, "--ids goes with --list-scenes.");
         if (parse.GetValue(listScenes))
         {
-            IReadOnlyList<Platform.Core.SceneDefinition> scenes = SceneCatalog.Scenes();
+            IReadOnlyList<Platform.Core.SceneDefinition> scenes = SceneCatalog.Scenes(parse.GetValue(devScenes));
             if (parse.GetValue(ids))
             {
                 foreach (Platform.Core.SceneDefinition s in scenes) output.WriteLine(s.BuildIndex.ToString(CultureInfo.InvariantCulture));
@@ -84,9 +85,10 @@ public static class GameCommand
         if (shot != null && isHeadless) return Fail(error, "--screenshot needs a window; drop --headless.");
         if (shot != null && !shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return Fail(error, $"--screenshot writes a PNG: give a path ending in .png, not '{shot}'.");
         if (parse.GetValue(fps) != null && !isHeadless) return Fail(error, "--fps sets the frame time of a headless run; add --headless (a window runs at the real frame time).");
-        if (parse.GetValue(scene) is { } sceneIndex && SceneCatalog.Scenes().All(s => s.BuildIndex != sceneIndex))
+        if (parse.GetValue(scene) is { } sceneIndex && SceneCatalog.Scenes(parse.GetValue(devScenes)).All(s => s.BuildIndex != sceneIndex))
         {
-            return Fail(error, $"There is no scene {sceneIndex}; --list-scenes prints the scenes there are.");
+            string more = parse.GetValue(devScenes) || SceneCatalog.Scenes(true).All(s => s.BuildIndex != sceneIndex) ? "" : " (it is a developer scene: add --dev-scenes)";
+            return Fail(error, $"There is no scene {sceneIndex}; --list-scenes prints the scenes there are{more}.");
         }
 
         foreach ((string? path, string what) in new[] { (parse.GetValue(report), "report"), (shot, "screenshot"), (parse.GetValue(recordAudio), "audio recording") })
@@ -110,6 +112,7 @@ public static class GameCommand
             Scene = parse.GetValue(scene),
             Bike = parse.GetValue(bike),
             Verbose = parse.GetValue(verbose),
+            DevScenes = parse.GetValue(devScenes),
         });
     }
 

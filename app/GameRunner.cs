@@ -3,7 +3,6 @@ using WheelieCity.Platform.Core;
 using WheelieCity.Platform.Input;
 using WheelieCity.Platform.Logging;
 using WheelieCity.Platform.Prefs;
-using WheelieCity.Scenes;
 
 namespace WheelieCity.App;
 

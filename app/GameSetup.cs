@@ -1,9 +1,9 @@
 using WheelieCity.Art.Sound;
+using WheelieCity.Dev;
+using WheelieCity.Game;
+using WheelieCity.Game.Bikes;
 using WheelieCity.Platform.Core;
-using WheelieCity.Scenes;
-using WheelieCity.Scenes.Bikes;
-using WheelieCity.Scenes.Hud;
-using WheelieCity.Scenes.Notices;
+using WheelieCity.Game.Notices;
 using WheelieCity.Scripts.Dinheiro;
 
 namespace WheelieCity.App;
@@ -28,16 +28,23 @@ public static class GameSetup
     public static void Configure(Engine engine, RunOptions options)
     {
         SoundBank.Prepare();
-        GameScenes.Register(engine);
-        RidingHud.Install(engine);
+        RegisterScenes(engine, options.DevScenes);
         SaveNotice.Install(engine);
         int scene = options.Scene ?? 0;
         if (!engine.Scenes.Definitions.Any(d => d.BuildIndex == scene))
         {
-            throw new ArgumentException($"There is no scene {scene}; --list-scenes shows the scenes there are.");
+            string more = options.DevScenes ? "" : " (with --dev-scenes, the developers' scenes too)";
+            throw new ArgumentException($"There is no scene {scene}; --list-scenes shows the scenes there are{more}.");
         }
 
         if (options.Bike is { } bike) Preselect(engine, bike);
         engine.Scenes.LoadNow(scene);
+    }
+
+    /// <summary>Registers the players' scenes, and the developers' too with <paramref name="devScenes"/>.</summary>
+    public static void RegisterScenes(Engine engine, bool devScenes)
+    {
+        GameScenes.Register(engine);
+        if (devScenes) DevScenes.Register(engine);
     }
 }

@@ -15,6 +15,7 @@ public sealed record RunOptions
     public int Height { get; init; } = 720;
     public int? Scene { get; init; }
     public int? Bike { get; init; }
+    public bool DevScenes { get; init; }
 
     /// <summary>Game seconds each headless frame advances (1 / --fps).</summary>
     public float FrameTime { get; init; } = 1f / 60f;

@@ -1,5 +1,5 @@
+using WheelieCity.Game.Track;
 using WheelieCity.Platform.Core;
-using WheelieCity.Scenes;
 
 namespace WheelieCity.App;
 
@@ -22,11 +22,11 @@ public static class SceneCatalog
         ["RiderPoses"] = (false, "the rider in each situation and trick, a new pose every two seconds"),
     };
 
-    /// <summary>The registered scenes in build-index order.</summary>
-    public static IReadOnlyList<SceneDefinition> Scenes()
+    /// <summary>The registered scenes in build-index order, the developers' too with <paramref name="devScenes"/>.</summary>
+    public static IReadOnlyList<SceneDefinition> Scenes(bool devScenes)
     {
         using var engine = new Engine(new Platform.Logging.Logger { WriteToStderr = false });
-        GameScenes.Register(engine);
+        GameSetup.RegisterScenes(engine, devScenes);
         return [.. engine.Scenes.Definitions.OrderBy(d => d.BuildIndex)];
     }
 
@@ -50,6 +50,6 @@ public static class SceneCatalog
         }
 
         Section("Scenes (start one with --scene N):", true);
-        Section("Developer scenes:", false);
+        if (scenes.Any(s => !IsPlayerScene(s.Name))) Section("Developer scenes (with --dev-scenes):", false);
     }
 }

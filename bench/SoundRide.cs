@@ -2,16 +2,17 @@ using System.Numerics;
 using TorvaScripts;
 using WheelieCity.Art.Sound;
 using WheelieCity.FISICA.Scripts;
+using WheelieCity.Game.Bikes;
+using WheelieCity.Game.Rider;
+using WheelieCity.Game.Riding.Hud;
+using WheelieCity.Game.Riding.Sound;
+using WheelieCity.Game.Track;
 using WheelieCity.Platform.Audio;
 using WheelieCity.Platform.Core;
 using WheelieCity.Platform.Input;
 using WheelieCity.Platform.Logging;
 using WheelieCity.Platform.Maths;
 using WheelieCity.Platform.Physics;
-using WheelieCity.Scenes;
-using WheelieCity.Scenes.Bikes;
-using WheelieCity.Scenes.Hud;
-using WheelieCity.Scenes.Rider;
 
 namespace WheelieCity.Bench;
 
@@ -72,7 +73,8 @@ public static class SoundRide
         AudioSystem.Attach(engine, AudioOutputKind.Silent, path);
         SceneObject root = TestTrack.Build(engine, BikeCatalog.LoadOrBuiltIn(engine.Log)[0]);
         MotoStatus status = RiderPrefab.Attach(root).Status;
-        RidingHud.Equip(engine);
+        BikeSoundRig.Attach(root);
+        Hud.Build(engine, root.GetComponent<MotoController>()!);
         engine.FlushCreation();
         MotoController moto = root.GetComponent<MotoController>()!;
         SoundHandle som = root.GetComponent<SomMoto>()!.Som!;

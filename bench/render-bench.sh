@@ -26,7 +26,7 @@ for preset in 0 1 2 3 4 5; do
   printf '{"version":1,"ints":{"graficoiniciar":%d}}\n' "$preset" > "$out/prefs$preset.json"
   for run in $(seq 1 "$runs"); do
     report="$out/report$preset-$run.json"
-    "${display[@]}" dotnet run --project "$root/app" -c Release --no-build -- --scene 30 --seconds "$seconds" \
+    "${display[@]}" dotnet run --project "$root/app" -c Release --no-build -- --dev-scenes --scene 30 --seconds "$seconds" \
       --width 1280 --height 720 --prefs "$out/prefs$preset.json" --report "$report" >/dev/null 2>&1
     printf '%6d  %3d  %9s  %6s  %6s\n' "$preset" "$run" "$(field median "$report")" "$(field p95 "$report")" "$(field measuredFrames "$report")"
   done

@@ -2,8 +2,8 @@ using System.Numerics;
 using System.Reflection;
 using BenchmarkDotNet.Attributes;
 using TorvaScripts;
+using WheelieCity.Game.Bikes;
 using WheelieCity.Platform.Input;
-using WheelieCity.Scenes.Bikes;
 
 namespace WheelieCity.Bench.Riding;
 

@@ -1,12 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using TorvaScripts;
+using WheelieCity.Game.Bikes;
+using WheelieCity.Game.Track;
 using WheelieCity.Platform.Core;
 using WheelieCity.Platform.Input;
 using WheelieCity.Platform.Logging;
 using WheelieCity.Platform.Maths;
-using WheelieCity.Scenes;
-using WheelieCity.Scenes.Bikes;
 
 namespace WheelieCity.Bench.Riding;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
+using WheelieCity.Game.Bikes;
 using WheelieCity.Platform.Input;
-using WheelieCity.Scenes.Bikes;
 
 namespace WheelieCity.Bench.Riding;
 

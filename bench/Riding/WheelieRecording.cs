@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
+using WheelieCity.Game.Bikes;
 using WheelieCity.Platform.Input;
-using WheelieCity.Scenes.Bikes;
 
 namespace WheelieCity.Bench.Riding;
 

@@ -115,11 +115,11 @@ public sealed class CommandLineTests : IDisposable
     public void ListScenes_NamesAndDescribesEveryScene_PlayerScenesFirst()
     {
         var output = new StringWriter();
-        Assert.Equal(ExitCode.Ok, GameCommand.Run(["--list-scenes"], output, new StringWriter(), _ => ExitCode.Failure));
+        Assert.Equal(ExitCode.Ok, GameCommand.Run(["--list-scenes", "--dev-scenes"], output, new StringWriter(), _ => ExitCode.Failure));
         string[] lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        int developer = Array.IndexOf(lines, "Developer scenes:");
+        int developer = Array.IndexOf(lines, "Developer scenes (with --dev-scenes):");
         Assert.True(developer > 0);
-        foreach (var scene in SceneCatalog.Scenes())
+        foreach (var scene in SceneCatalog.Scenes(true))
         {
             Assert.NotNull(SceneCatalog.Describe(scene.Name));
             int at = Array.FindIndex(lines, l => l.StartsWith($"{scene.BuildIndex}  {scene.Name} ", StringComparison.Ordinal));
@@ -129,7 +129,7 @@ public sealed class CommandLineTests : IDisposable
 
         var ids = new StringWriter();
         GameCommand.Run(["--list-scenes", "--ids"], ids, new StringWriter(), _ => ExitCode.Failure);
-        Assert.Equal(SceneCatalog.Scenes().Select(s => s.BuildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+        Assert.Equal(SceneCatalog.Scenes(false).Select(s => s.BuildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture)),
             ids.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
     }
 

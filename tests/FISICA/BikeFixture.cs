@@ -1,9 +1,9 @@
 using System.Numerics;
 using TorvaScripts;
+using WheelieCity.Game.Bikes;
 using WheelieCity.Platform.Core;
 using WheelieCity.Platform.Maths;
 using WheelieCity.Platform.Physics;
-using WheelieCity.Scenes.Bikes;
 
 namespace WheelieCity.Tests.FISICA;
 

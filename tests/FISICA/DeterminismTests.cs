@@ -1,5 +1,6 @@
 using System.Numerics;
 using WheelieCity.Platform.Input;
+using WheelieCity.Tests.Game.Track;
 
 namespace WheelieCity.Tests.FISICA;
 

@@ -1,5 +1,5 @@
+using WheelieCity.Game.Rider;
 using WheelieCity.Platform.Core;
-using WheelieCity.Scenes.Rider;
 
 namespace WheelieCity.Tests.FISICA;
 

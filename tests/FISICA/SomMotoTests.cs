@@ -1,8 +1,9 @@
 using TorvaScripts;
 using WheelieCity.FISICA.Scripts;
+using WheelieCity.Game.Riding.Hud;
+using WheelieCity.Game.Riding.Sound;
 using WheelieCity.Platform.Core;
 using WheelieCity.Platform.Input;
-using WheelieCity.Scenes.Hud;
 
 namespace WheelieCity.Tests.FISICA;
 

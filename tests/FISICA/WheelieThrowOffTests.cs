@@ -1,5 +1,6 @@
+using WheelieCity.Game.Bikes;
 using WheelieCity.Platform.Input;
-using WheelieCity.Scenes.Bikes;
+using WheelieCity.Tests.Game.Track;
 
 namespace WheelieCity.Tests.FISICA;
 

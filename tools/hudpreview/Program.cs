@@ -1,10 +1,10 @@
 using Raylib_cs;
 using TorvaScripts;
+using WheelieCity.Game.Riding.Hud;
 using WheelieCity.Platform.Core;
 using WheelieCity.Platform.Input;
 using WheelieCity.Platform.Logging;
 using WheelieCity.Platform.UI;
-using WheelieCity.Scenes.Hud;
 
 // Usage: hudpreview WIDTH HEIGHT OUT.png [keyboard|arrows|stick] [SPEED] [THROTTLE]
 int width = args.Length > 0 ? int.Parse(args[0]) : 1280;

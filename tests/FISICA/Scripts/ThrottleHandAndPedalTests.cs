@@ -1,9 +1,9 @@
 using System.Numerics;
 using TorvaScripts;
 using WheelieCity.FISICA.Scripts;
+using WheelieCity.Game.Rider;
 using WheelieCity.Platform.Core;
 using WheelieCity.Platform.Maths;
-using WheelieCity.Scenes.Rider;
 
 namespace WheelieCity.Tests.FISICA.Scripts;
 

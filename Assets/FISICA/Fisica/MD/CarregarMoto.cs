@@ -1,3 +1,4 @@
+using WheelieCity.Game;
 using WheelieCity.Platform.Core;
 using WheelieCity.Scripts.Dinheiro;
 
@@ -7,7 +8,7 @@ namespace WheelieCity.FISICA.Fisica.MD;
 public sealed class CarregarMoto : Behaviour
 {
     /// <summary>The build index of the menu scene.</summary>
-    public const int MenuScene = 0;
+    public const int MenuScene = GameScenes.Menu;
 
     /// <summary>The rideable bikes placed in the scene, indexed like the carousel.</summary>
     public SceneObject[] bike = [];

@@ -1,4 +1,5 @@
 using System.Globalization;
+using WheelieCity.Game;
 using WheelieCity.Platform.Core;
 using WheelieCity.Scripts.Dinheiro;
 
@@ -11,7 +12,7 @@ namespace WheelieCity.FISICA.Fisica.MD;
 public sealed class SelectMoto : Behaviour
 {
     /// <summary>The build index of the riding scene.</summary>
-    public const int RidingScene = 1;
+    public const int RidingScene = GameScenes.Riding;
 
     /// <summary>The carousel entries; the array index is the bike index.</summary>
     public Bike[] bikes = [];

@@ -1,9 +1,9 @@
 using System.Numerics;
 using TorvaScripts;
+using WheelieCity.Game.Rider;
 using WheelieCity.Platform.Core;
 using WheelieCity.Platform.Maths;
 using WheelieCity.Platform.Physics;
-using WheelieCity.Scenes.Rider;
 
 namespace WheelieCity.Tests.FISICA.Fisica.Scripts;
 

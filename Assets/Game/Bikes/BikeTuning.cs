@@ -1,0 +1,113 @@
+using System.Text.Json;
+
+namespace WheelieCity.Game.Bikes;
+
+/// <summary>
+/// Everything that makes one bike ride and look the way it does: one record of Assets/Data/bikes.json. Metres,
+/// kilograms, seconds, degrees, in the bike's own frame (origin at the rear axle, z forward, y up). Vectors are
+/// [x, y, z]; curves are lists of [x, y] points joined by straight segments, holding their end values outside.
+/// </summary>
+public sealed class BikeTuning
+{
+    /// <summary>Stable key of the bike (saves and scenes refer to it).</summary>
+    public string id { get; set; } = "";
+
+    /// <summary>Display name.</summary>
+    public string name { get; set; } = "";
+
+    /// <summary>Which model draws it: "street", "sport", "trail", "pit" or "bicycle"; it also sets the riding position.</summary>
+    public string model { get; set; } = "street";
+
+    /// <summary>Pedalled instead of engine-driven.</summary>
+    public bool pedalled { get; set; }
+
+    /// <summary>Frame, engine and rider together, kg.</summary>
+    public float bodyMass { get; set; }
+
+    public float frontWheelMass { get; set; }
+
+    /// <summary>Rear wheel with its tyre, brake and sprocket, kg; a heavy one keeps the tail planted under power.</summary>
+    public float rearWheelMass { get; set; }
+    public float swingArmMass { get; set; }
+    public float wheelRadius { get; set; }
+
+    /// <summary>Rear axle to front axle, metres.</summary>
+    public float wheelBase { get; set; }
+
+    /// <summary>Steering axis tilt back from vertical, degrees; also sets the handlebar's turning axis.</summary>
+    public float rakeDegrees { get; set; }
+
+    /// <summary>Steering head to front axle along the steering axis, metres.</summary>
+    public float forkLength { get; set; }
+
+    /// <summary>Swing-arm pivot to rear axle, metres.</summary>
+    public float swingArmLength { get; set; }
+
+    /// <summary>The body's box collider: centre and size in the root's frame.</summary>
+    public float[] boxCenter { get; set; } = [];
+
+    public float[] boxSize { get; set; } = [];
+
+    /// <summary>Centre of mass of the body in the root's frame.</summary>
+    public float[] centerOfMassOffset { get; set; } = [];
+
+    /// <summary>The body's linear drag (1/s) until the on-screen controls choose it.</summary>
+    public float linearDrag { get; set; }
+
+    public int numOfGears { get; set; }
+
+    /// <summary>Rear-wheel drive torque at full throttle, N·m.</summary>
+    public float torque { get; set; }
+
+    /// <summary>Forward push (N) by gear ratio (0..1); its value at the throttle axis (−1..0) brakes and reverses.</summary>
+    public float[][] accelerationCurve { get; set; } = [];
+
+    /// <summary>Body speed (m/s) below which the backward push applies.</summary>
+    public float reversingSpeed { get; set; }
+
+    /// <summary>Steering angle (degrees) by body speed (m/s).</summary>
+    public float[][] steerAngle { get; set; } = [];
+
+    /// <summary>Lean (degrees) by lean axis (−1..1).</summary>
+    public float[][] leanCurve { get; set; } = [];
+
+    /// <summary>Body speed (m/s) to display speed.</summary>
+    public float multiplier { get; set; }
+
+    public float pointerSpeedMax { get; set; }
+
+    /// <summary>Front tyre (static, dynamic) friction.</summary>
+    public float[] fFriction { get; set; } = [];
+
+    public float[] rFriction { get; set; } = [];
+
+    /// <summary>Share (0..1) of the bike's sideways slide the tyres take out each physics step on the ground.</summary>
+    public float sideGrip { get; set; }
+
+    /// <summary>Friction of the body when it slides on its side.</summary>
+    public float bodyFriction { get; set; }
+
+    public bool freestyle { get; set; }
+    public float airTimeRotationSensitivity { get; set; }
+    public float heightThreshold { get; set; }
+    public float groundSnapSensitivity { get; set; }
+    public bool groundConformity { get; set; }
+
+    /// <summary>Nose-down pitch acceleration of the wheelie brake at full brake, rad/s².</summary>
+    public float wheelieBrakeForce { get; set; }
+
+    /// <summary>Yaw acceleration per unit of steering on a wheelie, rad/s².</summary>
+    public float wheelieAngularMultiplier { get; set; }
+
+    public bool suspension { get; set; }
+    public float frontSpring { get; set; }
+    public float frontDamper { get; set; }
+    public float rearSpring { get; set; }
+    public float rearDamper { get; set; }
+
+    /// <summary>Paint of "body", "frame", "handlebar", "tail" and "wheels" as [r, g, b] in 0..1.</summary>
+    public Dictionary<string, float[]> colours { get; set; } = [];
+
+    /// <summary>A deep copy, to change without touching the shared record.</summary>
+    public BikeTuning Clone() => JsonSerializer.Deserialize<BikeTuning>(JsonSerializer.Serialize(this))!;
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using WheelieCity.FISICA.Fisica.MD;
+using WheelieCity.FISICA.Scripts;
+using WheelieCity.Game.Bikes;
+using WheelieCity.Game.Riding.Sound;
+using WheelieCity.Platform.Core;
+using WheelieCity.Platform.Physics;
+using WheelieCity.Platform.Rendering;
+
+namespace WheelieCity.Game.Riding;
+
+/// <summary>
+/// Build index 1: the city, every rideable bike placed at the start with its engine sound (only the chosen one is
+/// activated, by <see cref="CarregarMoto"/>), the chase and orbit cameras, the dashboard, the riding buttons and the
+/// pause menu.
+/// </summary>
+public static class RidingScene
+{
+    /// <summary>Builds the scene into the engine's active scene.</summary>
+    public static void Build(Engine engine)
+    {
+        IReadOnlyList<BikeTuning> tunings = BikeRoster.Load(engine.Log);
+        City.CityLayout city = RidingWorld.BuildCity(engine);
+        (Vector3 spawn, float heading) = (city.DefaultSpawn.Position, city.DefaultSpawn.Yaw);
+
+        SceneObject[] bikes = new SceneObject[tunings.Count];
+        for (int i = 0; i < tunings.Count; i++)
+        {
+            bikes[i] = RidingWorld.PlaceBike(engine, tunings[i], i, spawn, heading);
+            BikeSoundRig.Attach(bikes[i]);
+            bikes[i].SetActive(false);
+        }
+
+        // The spare orbit camera the chase view switches on: with no camera of its own it sleeps. The one that draws
+        // sits on the camera object.
+        SceneObject jogo = engine.Create("CAMERAJOGO");
+        CameraLivre spare = jogo.AddComponent<CameraLivre>();
+        spare.layerMask = LayerMask.Of(Layers.City);
+        spare.Enabled = false;
+
+        SceneObject cameraObject = engine.Create("Main Camera");
+        cameraObject.Tag = Camera.MainCameraTag;
+        cameraObject.Transform.Position = spawn + Vector3.Transform(new Vector3(0f, 2.6f, -5f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * MathF.PI / 180f));
+        cameraObject.Transform.LookAt(spawn + Vector3.UnitY);
+        Camera eye = cameraObject.AddComponent<Camera>();
+        eye.FieldOfView = 60f;
+        eye.FarClip = City.CityLayout.ViewDistance; // the fog has hidden everything beyond it
+        BikeCamera chase = cameraObject.AddComponent<BikeCamera>();
+        chase.CAMERAJOGO = jogo;
+        chase.lineOfSightMask = LayerMask.Of(Layers.City);
+        chase.Cinematica = new Vector3(1.8f, 0.35f, 0f);
+        chase.Enabled = false;
+        CameraLivre orbit = cameraObject.AddComponent<CameraLivre>();
+        orbit.layerMask = LayerMask.Of(Layers.City);
+        orbit.Enabled = false;
+
+        SceneObject game = engine.Create("Game");
+        CarregarMoto carregar = game.AddComponent<CarregarMoto>();
+        carregar.bike = bikes;
+        carregar.ExecutionOrder = -1; // activates the chosen bike before the session binds it
+        InstanciarMoto instanciar = game.AddComponent<InstanciarMoto>();
+        instanciar.Motos = bikes;
+        cameraswitch cameras = game.AddComponent<cameraswitch>();
+        cameras.offline = false;
+        cameras._camera = cameraObject;
+        AtivarMoto ativar = game.AddComponent<AtivarMoto>();
+        ativar.ControleTeclado = true;
+        ativar.ControleTecladoManobras = true;
+        ativar.Camera = chase;
+        BikeRecovery recovery = game.AddComponent<BikeRecovery>();
+        recovery.NearestPlace = city.NearestLane;
+        recovery.InBounds = city.Contains;
+        recovery.Chase = chase;
+        recovery.Cameras = cameras;
+        RidingSession session = game.AddComponent<RidingSession>();
+        session.Recovery = recovery;
+        session.Carregar = carregar;
+        session.Ativar = ativar;
+        session.Instanciar = instanciar;
+        session.Chase = chase;
+        session.SpareOrbit = spare;
+
+        RidingUi.Build(engine, ativar, cameras, chase, orbit, carregar, session);
+    }
+}

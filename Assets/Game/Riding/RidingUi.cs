@@ -1,0 +1,117 @@
+using System.Numerics;
+using WheelieCity.FISICA.Fisica.MD;
+using WheelieCity.Game.Settings;
+using WheelieCity.FISICA.Scripts;
+using WheelieCity.Platform.Core;
+using WheelieCity.Platform.Maths;
+using WheelieCity.Platform.UI;
+using WheelieCity.Scripts;
+
+namespace WheelieCity.Game.Riding;
+
+/// <summary>
+/// The riding scene's own buttons around the dashboard: pause and menu, the reset button, the trick buttons behind
+/// their switch, the fixed and free camera buttons, the view switch, the orbit drag pad and the pause panel.
+/// </summary>
+public static class RidingUi
+{
+    private static readonly Color Accent = new(0.85f, 0.42f, 0.08f, 0.95f);
+
+    /// <summary>Builds the buttons, wiring them to the scene's components.</summary>
+    public static PauseMenu Build(Engine engine, AtivarMoto ativar, cameraswitch cameras, BikeCamera chase, CameraLivre orbit,
+        CarregarMoto carregar, RidingSession session)
+    {
+        // Lowest canvas: drags anywhere off the buttons turn the free camera.
+        Canvas back = UiFactory.CreateCanvas(engine, "OrbitPad", sortOrder: 1);
+        orbit.touch = [UiFactory.CreateTouchPad("Pad", back.Transform)];
+
+        Canvas ui = UiFactory.CreateCanvas(engine, "RidingButtons", sortOrder: 30);
+        Transform t = ui.Transform;
+        var topRight = new Vector2(1f, 1f);
+        Button pause = Small(t, "Pause", topRight, new Vector2(-18f, -62f), ImageShape.Pause);
+        Button menu = Small(t, "Menu", topRight, new Vector2(-88f, -62f), ImageShape.Home);
+        menu.onClick.AddListener(carregar.MENU);
+
+        var right = new Vector2(1f, 0.62f);
+        Button fixa = Labelled(t, "FixedCamera", right, new Vector2(-18f, 80f), "CHASE", ImageShape.Camera);
+        fixa.onClick.AddListener(cameras.camerafixa);
+        Button livre = Labelled(t, "FreeCamera", right, new Vector2(-18f, 0f), "ORBIT  O", ImageShape.Camera);
+        livre.onClick.AddListener(cameras.cameralivre);
+        Button view = Labelled(t, "ViewSwitch", right, new Vector2(-18f, -80f), "VIEW  C", ImageShape.Chevron);
+        view.onClick.AddListener(chase.CameraSwitch);
+
+        Button reset = UiFactory.CreateButton("Reset", t, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(240f, 84f), "RESET", ImageShape.Home, Accent);
+        reset.onClick.AddListener(session.ResetRide);
+        reset.SceneObject.SetActive(false);
+        ativar.Resetar = reset.SceneObject;
+
+        var left = new Vector2(0f, 0.72f);
+        ATVMANOBRAS tricks = ui.SceneObject.AddComponent<ATVMANOBRAS>();
+        Button on = Labelled(t, "Tricks", left, new Vector2(18f, 0f), "TRICKS", ImageShape.Plus);
+        Button off = Labelled(t, "TricksOff", left, new Vector2(18f, 0f), "CLOSE", ImageShape.Cross);
+        Button hands = Labelled(t, "HandsOff", left, new Vector2(18f, -80f), "HANDS  1", ImageShape.Check);
+        Button suicida = Labelled(t, "Suicida", left, new Vector2(18f, -160f), "SUICIDA  2", ImageShape.Chevron);
+        on.onClick.AddListener(tricks.ATIVARMANOBRAS);
+        off.onClick.AddListener(tricks.DSTVMANOBRAS);
+        hands.onClick.AddListener(ativar.Manobra1);
+        suicida.onClick.AddListener(ativar.Manobra2);
+        tricks.BOTAOATVMANOBRA = on.SceneObject;
+        tricks.BOTAODSTVMANOBRA = off.SceneObject;
+        tricks.MANOBRA1 = hands.SceneObject;
+        tricks.MANOBRA2 = suicida.SceneObject;
+        off.SceneObject.SetActive(false);
+        hands.SceneObject.SetActive(false);
+        suicida.SceneObject.SetActive(false);
+
+        Text help = UiFactory.CreateText("Keys", t, new Vector2(0f, 0f), new Vector2(16f, 250f), new Vector2(330f, 150f),
+            "W / S   throttle, brake\nA / D   steer and lean\nShift   wheelie\n1 / 2   tricks    G   stand up\nC   view    O   orbit    Esc   pause", 15f,
+            TextAlignment.LowerLeft);
+        help.Color = new Color(1f, 1f, 1f, 0.8f);
+        help.ShadowColor = new Color(0f, 0f, 0f, 0.6f);
+        session.KeysHelp = help.SceneObject;
+
+        PauseMenu paused = BuildPause(engine, session, carregar);
+        pause.onClick.AddListener(paused.Toggle);
+        return paused;
+    }
+
+    private static PauseMenu BuildPause(Engine engine, RidingSession session, CarregarMoto carregar)
+    {
+        Canvas canvas = UiFactory.CreateCanvas(engine, "PauseMenu", sortOrder: 60);
+        UiFactory.CreateStretched("Dim", canvas.Transform).SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.55f);
+        Image panel = UiFactory.CreatePanel("Panel", canvas.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(420f, 632f));
+        UiFactory.CreateText("Title", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(380f, 60f), "PAUSED", 44f, style: FontStyle.Bold);
+        PauseMenu menu = canvas.SceneObject.AddComponent<PauseMenu>();
+        menu.Panel = canvas;
+        menu.Session = session;
+        menu.Carregar = carregar;
+        float y = -104f;
+        Button Row(string name, string label, Action act, Color? color = null)
+        {
+            Button b = UiFactory.CreateButton(name, panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(340f, 60f), label, color: color);
+            b.onClick.AddListener(act);
+            y -= 72f;
+            return b;
+        }
+
+        Row("Resume", "RESUME", menu.Resume, Accent);
+        Row("ResetRide", "RESET", menu.ResetRide);
+        menu.ControlsLabel = Row("Controls", "CONTROLS", menu.ToggleControls).SceneObject.GetComponentInChildren<Text>();
+        menu.LayoutLabel = Row("Layout", "LAYOUT", menu.ToggleLayout).SceneObject.GetComponentInChildren<Text>();
+        GameSettings.Install(engine);
+        SettingsMenu settings = SettingsScreen.Build(engine);
+        settings.TouchControlsChanged = session.SetTouchControls;
+        settings.ArrowLayoutChanged = session.SetArrowLayout;
+        Row("Settings", "SETTINGS", settings.Open);
+        Row("ToMenu", "MENU", menu.ToMenu);
+        Row("Quit", "QUIT", menu.Quit);
+        canvas.Enabled = false;
+        return menu;
+    }
+
+    private static Button Small(Transform parent, string name, Vector2 anchor, Vector2 at, ImageShape icon) =>
+        UiFactory.CreateButton(name, parent, anchor, at, new Vector2(58f, 58f), icon: icon);
+
+    private static Button Labelled(Transform parent, string name, Vector2 anchor, Vector2 at, string label, ImageShape icon) =>
+        UiFactory.CreateButton(name, parent, anchor, at, new Vector2(120f, 70f), label, icon);
+}

@@ -1,0 +1,127 @@
+using WheelieCity.Game.Bikes;
+using WheelieCity.Platform.Logging;
+
+namespace WheelieCity.Tests.Game.Bikes;
+
+public sealed class BikeCatalogTests
+{
+    private static string Shipped => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Data", "bikes.json"));
+
+    [Fact]
+    public void ShippedFile_MatchesTheBuiltInCopy_AndReadsDisplaySpeedInKmh()
+    {
+        IReadOnlyList<BikeTuning> bikes = BikeCatalog.Parse(Shipped, "bikes.json");
+        Assert.Equal(BikeCatalog.BuiltIn.Select(b => b.id), bikes.Select(b => b.id));
+        Assert.Contains(bikes, b => b.model == "bicycle" && b.pedalled);
+        Assert.All(bikes, b => Assert.Equal(3.6f, b.multiplier));
+    }
+
+    [Fact]
+    public void ShippedFile_ListsFiveBikes_EachWithItsOwnModelAndTuning()
+    {
+        IReadOnlyList<BikeTuning> bikes = BikeCatalog.Parse(Shipped, "bikes.json");
+        // The menu and saves rely on these slots: the first bike, and the bicycle second.
+        Assert.Equal(["street", "bicycle", "sport", "trail", "pit"], bikes.Select(b => b.id));
+        Assert.Equal(bikes.Count, bikes.Select(b => b.model).Distinct().Count());
+        Assert.Equal(bikes.Count, bikes.Select(b => (b.wheelBase, b.wheelRadius, b.torque, b.bodyMass, b.numOfGears)).Distinct().Count());
+        Assert.All(bikes, b => Assert.Equal(b.model == "bicycle", b.pedalled));
+    }
+
+    [Theory]
+    [InlineData("\"torque\": 100", "\"torque\": \"lots\"", "bikes[0].torque")]
+    [InlineData("\"torque\": 100", "\"torqe\": 100", "torqe")]
+    [InlineData("\"numOfGears\": 6", "\"numOfGears\": 0", "bikes[0].numOfGears")]
+    [InlineData("\"wheelRadius\": 0.31", "\"wheelRadius\": -1", "bikes[0].wheelRadius")]
+    [InlineData("[[-1, 900], [0, 800]", "[[-1, 900], [-2, 800]", "bikes[0].accelerationCurve[1]")]
+    [InlineData("\"centerOfMassOffset\": [0, 0.14, 0.6]", "\"centerOfMassOffset\": [0, 0.14]", "bikes[0].centerOfMassOffset")]
+    [InlineData("\"wheels\": [0.1, 0.1, 0.11]", "\"rims\": [0.1, 0.1, 0.11]", "colours.wheels")]
+    [InlineData("\"version\": 1", "\"version\": 2", "version")]
+    [InlineData("\"id\": \"bicycle\"", "\"id\": \"street\"", "bikes[1].id")]
+    [InlineData("\"bodyMass\": 130", "\"bodyMass\": 1e-30", "bikes[0].bodyMass")]
+    [InlineData("\"frontWheelMass\": 20", "\"frontWheelMass\": 1e9", "bikes[0].frontWheelMass")]
+    [InlineData("[[-1, 900], [0, 800]", "[[-1, 900], [0, 1e30]", "bikes[0].accelerationCurve[1]")]
+    [InlineData("[[0, 30], [3, 20]", "[[0, 30], [3, 1e30]", "bikes[0].steerAngle[1]")]
+    [InlineData("\"multiplier\": 3.6", "\"multiplier\": 3e38", "bikes[0].multiplier")]
+    [InlineData("\"fFriction\": [1.2, 1.0]", "\"fFriction\": [1e20, 1.0]", "bikes[0].fFriction")]
+    [InlineData("\"boxCenter\": [0, 0.42, 0.68]", "\"boxCenter\": [0, 1e9, 0.68]", "bikes[0].boxCenter")]
+    public void BadFile_IsRefused_WithTheFileAndFieldNamed(string find, string replace, string field)
+    {
+        string text = Shipped;
+        Assert.Contains(find, text);
+        var e = Assert.Throws<BikeDataException>(() => BikeCatalog.Parse(text.Replace(find, replace, StringComparison.Ordinal), "my-bikes.json"));
+        Assert.Contains("my-bikes.json", e.Message);
+        Assert.Contains(field, e.Message);
+    }
+
+    // 10,000 bikes once took minutes and gigabytes to build: a file that large, or with too many bikes, is refused.
+    [Theory]
+    [InlineData(BikeCatalog.MaxBikes + 1, "at most")]
+    [InlineData(10_000, "larger than")]
+    public void TooManyBikes_AreRefused_NamingTheFileAndField(int count, string expected)
+    {
+        string one = Shipped[(Shipped.IndexOf('[', Shipped.IndexOf("\"bikes\"", StringComparison.Ordinal)) + 1)..Shipped.LastIndexOf(']')];
+        one = one[..(one.IndexOf("\n    }", StringComparison.Ordinal) + 6)];
+        string path = Path.Combine(Path.GetTempPath(), $"bikes-{Guid.NewGuid():N}.json");
+        File.WriteAllText(path, "{ \"version\": 1, \"bikes\": [" + string.Join(",", Enumerable.Range(0, count).Select(i => one.Replace("\"id\": \"street\"", $"\"id\": \"b{i}\"", StringComparison.Ordinal))) + "] }");
+        try
+        {
+            var e = Assert.Throws<BikeDataException>(() => BikeCatalog.Load(path));
+            Assert.Contains(path, e.Message);
+            Assert.Contains(expected, e.Message);
+            if (count <= BikeCatalog.MaxBikes + 1) Assert.Contains("field bikes", e.Message);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void NamedPipeInPlaceOfTheFile_IsRefused_NotWaitedOn()
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"bikes-{Guid.NewGuid():N}.json");
+        System.Diagnostics.Process.Start("mkfifo", path).WaitForExit();
+        try
+        {
+            var log = new Logger { WriteToStderr = false };
+            Assert.Same(BikeCatalog.BuiltIn, BikeCatalog.LoadOrBuiltIn(log, path));
+            Assert.Equal(1, log.Count(LogLevel.Error));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void TruncatedFile_NamesTheLine()
+    {
+        var e = Assert.Throws<BikeDataException>(() => BikeCatalog.Parse(Shipped[..600], "cut.json"));
+        Assert.Contains("cut.json", e.Message);
+        Assert.Contains("line", e.Message);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void LoadOrBuiltIn_FallsBackToTheBuiltInBikes_AndLeavesABadFileAsItIs(bool fileExists)
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"bikes-{Guid.NewGuid():N}.json");
+        const string broken = "{ \"version\": 1, \"bikes\": [ { \"id\": ";
+        if (fileExists) File.WriteAllText(path, broken);
+        var messages = new List<string>();
+        var log = new Logger { WriteToStderr = false };
+        log.Written += (level, text) => messages.Add($"{level}: {text}");
+        try
+        {
+            IReadOnlyList<BikeTuning> bikes = BikeCatalog.LoadOrBuiltIn(log, path);
+            Assert.Same(BikeCatalog.BuiltIn, bikes);
+            Assert.Contains(messages, m => m.Contains(path, StringComparison.Ordinal) && m.StartsWith(fileExists ? "Error" : "Warning", StringComparison.Ordinal));
+            if (fileExists) Assert.Equal(broken, File.ReadAllText(path));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+}

@@ -1,0 +1,36 @@
+using WheelieCity.Game.Bikes;
+
+
+namespace WheelieCity.Tests.Game.Bikes;
+
+public sealed class BikeRosterTests
+{
+    [Theory]
+    [InlineData(new[] { "trail" }, new[] { "trail", "street", "bicycle", "sport", "pit" })]
+    [InlineData(new[] { "pit", "street" }, new[] { "pit", "street", "bicycle", "sport", "trail" })]
+    [InlineData(new[] { "mine-a", "mine-b" }, new[] { "mine-a", "mine-b", "street", "bicycle", "sport" })]
+    public void AShortList_IsToppedUpWithTheBuiltInBikesItLacks_EachOnItsOwnTuning(string[] listed, string[] expected)
+    {
+        IReadOnlyList<BikeTuning> built = BikeCatalog.BuiltIn;
+        List<BikeTuning> file = [.. listed.Select(id => BikeCatalog.Find(built, id) ?? Renamed(built[0], id))];
+        IReadOnlyList<BikeTuning> roster = BikeRoster.TopUp(file, built);
+        Assert.Equal(expected, roster.Select(b => b.id));
+        Assert.Equal(file, roster.Take(file.Count));
+        // The spares are the built-in records themselves, so no slot is a copy of another bike under a new name.
+        Assert.All(roster.Skip(file.Count), b => Assert.Same(BikeCatalog.Find(built, b.id), b));
+    }
+
+    [Fact]
+    public void AFullList_IsKeptAsItIs()
+    {
+        IReadOnlyList<BikeTuning> full = BikeCatalog.BuiltIn;
+        Assert.Same(full, BikeRoster.TopUp(full, []));
+    }
+
+    private static BikeTuning Renamed(BikeTuning b, string id)
+    {
+        BikeTuning copy = b.Clone();
+        copy.id = id;
+        return copy;
+    }
+}

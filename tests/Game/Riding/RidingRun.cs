@@ -1,0 +1,53 @@
+using TorvaScripts;
+using WheelieCity.Game;
+using WheelieCity.Game.Riding;
+using WheelieCity.Platform.Core;
+using WheelieCity.Platform.Input;
+using WheelieCity.Platform.Logging;
+using WheelieCity.Platform.Prefs;
+
+namespace WheelieCity.Tests.Game.Riding;
+
+/// <summary>The riding scene on the first bike, set up as the game's executable does, stepped at a chosen frame rate.</summary>
+internal sealed class RidingRun : IDisposable
+{
+    private readonly string prefs = Path.Combine(Path.GetTempPath(), $"wheeliecity-ride-{Guid.NewGuid():N}.json");
+
+    public RidingRun(IInputBackend input, int fps = 60)
+    {
+        FrameTime = 1f / fps;
+        var log = new Logger { WriteToStderr = false };
+        log.Written += (level, text) => Messages.Add($"{level}: {text}");
+        Engine = new Engine(log, new PreferenceStore(prefs, log), input);
+        App.GameSetup.Configure(Engine, new App.RunOptions { Scene = GameScenes.Riding, Bike = 0 });
+        Engine.Tick(FrameTime);
+        Moto = SceneQuery.FindObjectOfType<MotoController>(Engine) ?? throw new InvalidOperationException("The riding scene has no bike.");
+    }
+
+    public List<string> Messages { get; } = [];
+
+    public Engine Engine { get; }
+
+    public float FrameTime { get; }
+
+    public MotoController Moto { get; }
+
+    public RidingFigures Figures => (RidingFigures)RunReport.Of(Engine).Values["riding"]!;
+
+    /// <summary>Runs frames until <paramref name="untilSeconds"/> of real time since start, or until <paramref name="go"/> says stop.</summary>
+    public void RunUntil(double untilSeconds, Func<RidingRun, bool>? go = null)
+    {
+        while (Engine.Time.RealTime < untilSeconds - 1e-6)
+        {
+            Engine.Tick(FrameTime);
+            if (go != null && !go(this)) return;
+        }
+    }
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        File.Delete(prefs);
+        File.Delete(prefs + ".bak");
+    }
+}
