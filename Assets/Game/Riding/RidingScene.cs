@@ -22,6 +22,7 @@ public static class RidingScene
         IReadOnlyList<BikeTuning> tunings = BikeRoster.Load(engine.Log);
         City.CityLayout city = RidingWorld.BuildCity(engine);
         (Vector3 spawn, float heading) = (city.DefaultSpawn.Position, city.DefaultSpawn.Yaw);
+        engine.Create("CityAmbience").AddComponent<AmbientLoop>().clip = Art.Sound.SoundBank.City;
 
         SceneObject[] bikes = new SceneObject[tunings.Count];
         for (int i = 0; i < tunings.Count; i++)

@@ -10,7 +10,8 @@ namespace WheelieCity.Game.Riding.Sound;
 /// <summary>
 /// Puts the engine sound on a bike: the four state loops (idle, throttle, coasting, limiter) switched by a
 /// <see cref="SomMoto"/> on the bike's root, and optionally a quieter drive loop under them whose pitch
-/// <see cref="MotoSound"/> raises through the gears; it sounds only while one of the state loops does.
+/// <see cref="MotoSound"/> raises through the gears; it sounds only while one of the state loops does. The sounds of
+/// the ride around the engine (<see cref="RideSounds"/>: wind, tyres, skids, landings) come with it.
 /// </summary>
 public static class BikeSoundRig
 {
@@ -36,6 +37,7 @@ public static class BikeSoundRig
         handle.Desacelerando = Loop(engine, group, "Desacelerando", SoundBank.Engine(EngineSound.Coasting));
         handle.Corte = Loop(engine, group, "Corte", SoundBank.Engine(EngineSound.Limiter));
 
+        bikeRoot.AddComponent<RideSounds>();
         SomMoto som = bikeRoot.AddComponent<SomMoto>();
         som.Moto = bikeRoot.GetComponent<MotoController>();
         som.Som = handle;
