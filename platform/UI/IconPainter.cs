@@ -72,6 +72,9 @@ internal static class IconPainter
                 Rect(ctx, box, c, 0.58f, 0.1f, 0.8f, 0.52f);
                 Rect(ctx, box, c, 0.42f, 0.36f, 0.58f, 0.52f);
                 break;
+            case ImageShape.Reset:
+                Reset(ctx, box, c);
+                break;
         }
     }
 
@@ -105,6 +108,36 @@ internal static class IconPainter
 
         Rect(ctx, box, c, 0.32f, 0.72f, 0.6f, 0.86f);
         RingAt(ctx, c, box.At(new Vector2(0.5f, 0.46f)), 0.1f * s, 0.18f * s);
+    }
+
+    // Three quarters and a bit of a ring, open at the top left, with the arrowhead at its clockwise end.
+    private static void Reset(in UiDrawContext ctx, Box box, Color c)
+    {
+        float s = box.Side;
+        Vector2 centre = box.At(new Vector2(0.5f, 0.47f));
+        const float from = 110f, to = -200f; // degrees counter-clockwise from the right; the arc runs clockwise
+        float inner = 0.25f * s, outer = 0.37f * s;
+        int seg = Math.Max(8, ShapeBuilder.CircleSegments(outer * ctx.PixelScale) * 7 / 8);
+        for (int i = 0; i < seg; i++)
+        {
+            float a0 = (from + ((to - from) * i / seg)) * (MathF.PI / 180f);
+            float a1 = (from + ((to - from) * (i + 1) / seg)) * (MathF.PI / 180f);
+            var d0 = new Vector2(MathF.Cos(a0), MathF.Sin(a0));
+            var d1 = new Vector2(MathF.Cos(a1), MathF.Sin(a1));
+            ctx.FillQuad(centre + d0 * inner, centre + d0 * outer, centre + d1 * outer, centre + d1 * inner, c);
+        }
+
+        // The head sits on the arc's clockwise end and points on round into the gap.
+        float a = to * (MathF.PI / 180f);
+        var radial = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        var along = new Vector2(radial.Y, -radial.X);
+        float mid = (inner + outer) * 0.5f;
+        Vector2 baseCentre = centre + (radial * mid) - (along * (0.02f * s));
+        Span<Vector2> head = stackalloc Vector2[3];
+        head[0] = baseCentre + radial * (0.2f * s);
+        head[1] = baseCentre + along * (0.22f * s);
+        head[2] = baseCentre - radial * (0.2f * s);
+        ctx.FillConvex(head, c, c);
     }
 
     private static void RingAt(in UiDrawContext ctx, Color c, Vector2 centre, float inner, float outer)

@@ -53,4 +53,7 @@ public enum ImageShape
 
     /// <summary>Icon: a house.</summary>
     Home,
+
+    /// <summary>Icon: a circular arrow turning clockwise (reset, start again).</summary>
+    Reset,
 }

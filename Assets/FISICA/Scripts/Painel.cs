@@ -6,9 +6,9 @@ using WheelieCity.Platform.UI;
 namespace WheelieCity.FISICA.Scripts;
 
 /// <summary>
-/// The instrument panel: digital speed, speed needle, rev needle and rev bar. The rev gauges follow the throttle and
-/// sweep to their maximum while the rev-limiter button is held. Every gauge is optional; all freeze while the bike's
-/// controller is disabled.
+/// The instrument panel: digital speed, speed needle, rev needle, rev bar and the gear. The rev gauges follow the
+/// throttle and sweep to their maximum while the rev-limiter button is held. Every gauge is optional; all freeze while
+/// the bike's controller is disabled.
 /// </summary>
 public sealed class Painel : Behaviour
 {
@@ -47,6 +47,9 @@ public sealed class Painel : Behaviour
 
     public SomMoto? som;
 
+    /// <summary>The gear read-out: the gear the bike's speed puts it in.</summary>
+    public Text? MarchaDigital;
+
     protected override void Start() => som = GetComponent<SomMoto>();
 
     protected override void PhysicsStep()
@@ -59,6 +62,7 @@ public sealed class Painel : Behaviour
         float f = Math.Clamp(2f * Engine.Time.DeltaTime, 0f, 1f);
 
         if (VelocidadeDigital != null) ShowSpeed(VelocidadeDigital, moto.speed);
+        if (MarchaDigital != null) ShowWhole(MarchaDigital, moto.currGear);
 
         if (VelocidadePonteiro != null)
         {
@@ -104,16 +108,21 @@ public sealed class Painel : Behaviour
 
     private static void ShowSpeed(Text text, float speed)
     {
+        if (speed >= 0f && speed < WholeSpeeds.Value.Length && speed == MathF.Floor(speed)) ShowWhole(text, (int)speed);
+        else text.SetNumber(speed);
+    }
+
+    private static void ShowWhole(Text text, int n)
+    {
         string[] whole = WholeSpeeds.Value;
-        if (speed >= 0f && speed < whole.Length && speed == MathF.Floor(speed))
+        if ((uint)n >= (uint)whole.Length)
         {
-            string s = whole[(int)speed];
-            if (!ReferenceEquals(text.Value, s)) text.Value = s;
+            text.SetNumber(n);
+            return;
         }
-        else
-        {
-            text.SetNumber(speed);
-        }
+
+        string s = whole[n];
+        if (!ReferenceEquals(text.Value, s)) text.Value = s;
     }
 
     // Anything above the full sweep is the full sweep; anything not above 0, not-a-number included, is 0.

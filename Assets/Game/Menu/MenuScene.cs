@@ -13,7 +13,8 @@ namespace WheelieCity.Game.Menu;
 
 /// <summary>
 /// Build index 0: the game's title over a slowly turning bike in a showroom at the edge of the city, the bike
-/// carousel (two bikes locked behind their unlock links), and the select, play and quit buttons. The "DATA" object
+/// carousel (two bikes locked behind their unlock links, with a line saying whether the page opened), and the select,
+/// play and quit buttons. The "DATA" object
 /// is made here first, so the saved state is loaded before anything reads it.
 /// </summary>
 public static class MenuScene
@@ -35,6 +36,7 @@ public static class MenuScene
 
         Canvas ui = UiFactory.CreateCanvas(engine, "Menu UI");
         Title(ui.Transform);
+        MenuNotice notice = MenuNotice.Build(ui.Transform);
         SelectMoto select = engine.Create("SelectMoto").AddComponent<SelectMoto>();
         select.bikes = new Bike[bikes.Count];
         var panels = new List<SceneObject>();
@@ -45,7 +47,7 @@ public static class MenuScene
             model.SetActive(false);
             int lockedAs = Array.IndexOf(LockedBikes, i);
             select.bikes[i] = new Bike { bikeObj = model, needToUnlock = lockedAs >= 0, PanelSelected = Math.Max(0, lockedAs) };
-            if (lockedAs >= 0) panels.Add(UnlockPanel(ui.Transform, select, links.UnlockLink(lockedAs), lockedAs));
+            if (lockedAs >= 0) panels.Add(UnlockPanel(ui.Transform, select, notice, links.UnlockLink(lockedAs), lockedAs));
         }
 
         select.SubscribePanels = [.. panels];
@@ -115,13 +117,13 @@ public static class MenuScene
     }
 
     // Sits where the select button is while the shown bike is locked.
-    private static SceneObject UnlockPanel(Transform ui, SelectMoto select, string link, int n)
+    private static SceneObject UnlockPanel(Transform ui, SelectMoto select, MenuNotice notice, string link, int n)
     {
         Image panel = UiFactory.CreatePanel("UnlockPanel" + n, ui, new Vector2(0.5f, 0f), new Vector2(-150f, 24f), new Vector2(280f, 76f));
         panel.RectTransform!.Pivot = new Vector2(0.5f, 0f);
         Button unlock = UiFactory.CreateButton("Unlock", panel.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(280f, 76f),
             n == 0 ? "FOLLOW TO UNLOCK" : "SUBSCRIBE TO UNLOCK", ImageShape.Plus, new Color(0.18f, 0.45f, 0.85f, 0.95f));
-        unlock.onClick.AddListener(() => select.UnlockMoto(link));
+        unlock.onClick.AddListener(() => notice.LinkOpened(select.UnlockMoto(link), link));
         panel.SceneObject.SetActive(false);
         return panel.SceneObject;
     }

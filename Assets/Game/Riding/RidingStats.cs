@@ -12,6 +12,9 @@ public sealed class RidingStats : Behaviour
     /// <summary>The figures, also published in the run report under "riding".</summary>
     public RidingFigures Figures { get; } = new();
 
+    /// <summary>How long the wheelie going on has lasted, seconds; 0 while the front wheel is down.</summary>
+    public double CurrentWheelieSeconds => wheelie;
+
     private double restTime;
     private bool timing;
     private double wheelie;

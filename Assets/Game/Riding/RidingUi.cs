@@ -40,7 +40,7 @@ public static class RidingUi
         Button view = Labelled(t, "ViewSwitch", right, new Vector2(-18f, -80f), "VIEW  C", ImageShape.Chevron);
         view.onClick.AddListener(chase.CameraSwitch);
 
-        Button reset = UiFactory.CreateButton("Reset", t, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(240f, 84f), "RESET", ImageShape.Home, Accent);
+        Button reset = UiFactory.CreateButton("Reset", t, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(240f, 84f), "RESET", ImageShape.Reset, Accent);
         reset.onClick.AddListener(session.ResetRide);
         reset.SceneObject.SetActive(false);
         ativar.Resetar = reset.SceneObject;
@@ -63,12 +63,7 @@ public static class RidingUi
         hands.SceneObject.SetActive(false);
         suicida.SceneObject.SetActive(false);
 
-        Text help = UiFactory.CreateText("Keys", t, new Vector2(0f, 0f), new Vector2(16f, 250f), new Vector2(330f, 150f),
-            "W / S   throttle, brake\nA / D   steer and lean\nShift   wheelie\n1 / 2   tricks    G   stand up\nC   view    O   orbit    Esc   pause", 15f,
-            TextAlignment.LowerLeft);
-        help.Color = new Color(1f, 1f, 1f, 0.8f);
-        help.ShadowColor = new Color(0f, 0f, 0f, 0.6f);
-        session.KeysHelp = help.SceneObject;
+        session.KeysHelp = Game.Riding.Hud.KeysHelpPanel.Build(ui).Container;
 
         PauseMenu paused = BuildPause(engine, session, carregar);
         pause.onClick.AddListener(paused.Toggle);

@@ -60,14 +60,17 @@ public sealed class SelectMoto : Behaviour
         Moved?.Invoke(SelectedIndexBike);
     }
 
-    /// <summary>Unlocks the shown bike, then opens its link (http and https only) in the browser.</summary>
-    public void UnlockMoto(string link)
+    /// <summary>
+    /// Unlocks the shown bike, then opens its link (http and https only) in the browser; returns whether the page was
+    /// handed to the browser, so the menu can tell the player.
+    /// </summary>
+    public bool UnlockMoto(string link)
     {
         Engine.Log.Info("Unlocked!");
         bikes[SelectedIndexBike].isUnlocked = true;
         Engine.Prefs.SetInt(PrefKeys.BikeUnlocked(SelectedIndexBike), 1);
         MoveIndex(0);
-        WebOpener.Open(link, Engine.Log);
+        return WebOpener.Open(link, Engine.Log);
     }
 
     /// <summary>Chooses the shown bike for the next ride.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using TorvaScripts;
 using WheelieCity.FISICA.Scripts;
+using WheelieCity.Game.Bikes;
 using WheelieCity.Platform.Core;
 using WheelieCity.Platform.Input;
 using WheelieCity.Platform.Maths;
@@ -10,8 +11,9 @@ namespace WheelieCity.Game.Riding.Hud;
 
 /// <summary>
 /// Builds the riding HUD for a bike: the instrument cluster (rev counter with its bar, speedometer with the digital
-/// speed) driven by a <see cref="Painel"/> on the bike, and the on-screen controls (throttle, brake, left, right,
-/// wheelie and rev-limiter hold buttons, and the stick) bound to the bike's <see cref="MobileController"/>.
+/// speed, the gear; a bicycle gets a speedometer and the gear only) driven by a <see cref="Painel"/> on the bike, the
+/// wheelie meter, the trick lights, and the on-screen controls (throttle, brake, left, right, wheelie and
+/// rev-limiter hold buttons, and the stick; no limiter on a bicycle) bound to the bike's <see cref="MobileController"/>.
 /// </summary>
 public static class Hud
 {
@@ -46,12 +48,21 @@ public static class Hud
         som.Moto ??= bike;
         som.Controle ??= adapter;
 
+        bool pedalled = IsPedalled(root);
         Canvas dash = UiFactory.CreateCanvas(engine, "Dashboard", sortOrder: 10);
-        Painel panel = BuildCluster(dash, bike);
+        Painel panel = pedalled ? BuildCycleComputer(dash, bike) : BuildCluster(dash, bike);
         Canvas controls = UiFactory.CreateCanvas(engine, "OnScreenControls", sortOrder: 20);
-        var view = new HudView(dash, controls, panel, dash.Transform.Find("Cluster")!.SceneObject.GetComponent<RectTransform>()!);
+        var view = new HudView(dash, controls, panel, dash.Transform.Find("Cluster")!.SceneObject.GetComponent<RectTransform>()!)
+        {
+            Pedalled = pedalled,
+            Meter = WheelieMeter.Build(engine, bike),
+            Tricks = TrickLights.Build(dash.Transform, root),
+        };
         BuildControls(view, controls);
         BuildSwitches(view, dash);
+
+        // A bicycle has no engine to cut: its limiter button stays hidden, so neither a touch nor Space presses it.
+        if (pedalled) view.Corte.SceneObject.SetActive(false);
         view.Cluster.LocalScale = new Vector2(ClusterScale);
         view.Bind(adapter);
         view.SetTouchControls(false);
@@ -107,7 +118,59 @@ public static class Hud
         panel.AnguloVelocidade = Gauge.ZeroAngle;
         panel.RPMPonteiro = tacho.Needle.SceneObject;
         panel.AnguloRPM = Gauge.ZeroAngle;
+
+        // In the gap under the two clocks, where they come closest.
+        panel.MarchaDigital = GearWindow(cluster.Transform, new Vector2(254f, 36f));
         return panel;
+    }
+
+    // A bicycle's computer: the speedometer and the gear, no rev counter and no limiter.
+    private static Painel BuildCycleComputer(Canvas dash, MotoController bike)
+    {
+        RectTransform cluster = UiFactory.CreateRect("Cluster", dash.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(2f * ClusterHalfWidth, 250f));
+        Image housing = UiFactory.CreateImage("Housing", cluster.Transform, new Vector2(0.5f, 0f), new Vector2(28f, 4f), new Vector2(350f, 150f), HudStyle.Housing, ImageShape.RoundedRectangle);
+        housing.CornerRadius = 60f;
+        housing.GradientBottom = new Color(0.01f, 0.01f, 0.012f, 0.96f);
+        housing.OutlineWidth = 2f;
+        housing.OutlineColor = new Color(0.32f, 0.33f, 0.36f, 0.9f);
+        housing.RaycastTarget = false;
+
+        float speedMax = bike.pointerSpeedMax > 0f ? bike.pointerSpeedMax : 60f;
+        float major = MajorStep(speedMax);
+        Gauge speedo = Gauge.Build(cluster.Transform, "Speedometer", new Vector2(250f, 126f), 244f, speedMax, major, major / 2f);
+        Unit(speedo.Face.Transform, "km/h", -21f, 13f);
+        Image window = Lcd(speedo.Face.Transform, "SpeedWindow", new Vector2(0f, -58f), new Vector2(104f, 44f));
+        Text digits = UiFactory.CreateText("Speed", window.Transform, new Vector2(0.5f), new Vector2(0f, 1f), new Vector2(96f, 42f), "0", 36f,
+            TextAlignment.MiddleCenter, FontStyle.Bold);
+        digits.Color = HudStyle.LcdText;
+
+        Painel panel = bike.SceneObject.AddComponent<Painel>();
+        panel.Moto = bike;
+        panel.VelocidadeDigital = digits;
+        panel.VelocidadePonteiro = speedo.Needle.SceneObject;
+        panel.AnguloVelocidade = Gauge.ZeroAngle;
+        panel.MarchaDigital = GearWindow(cluster.Transform, new Vector2(410f, 40f));
+        return panel;
+    }
+
+    /// <summary>True for a bike driven by pedals rather than an engine.</summary>
+    internal static bool IsPedalled(SceneObject root) => root.GetComponent<Pedal>() != null || root.GetComponent<BikeParts>()?.Crank != null;
+
+    // A small LCD with the gear number under a "GEAR" caption.
+    private static Text GearWindow(Transform cluster, Vector2 centre)
+    {
+        Image lcd = UiFactory.CreateImage("GearWindow", cluster, Vector2.Zero, centre, new Vector2(42f, 50f), HudStyle.LcdTop, ImageShape.RoundedRectangle);
+        lcd.RectTransform!.Pivot = new Vector2(0.5f);
+        lcd.GradientBottom = HudStyle.LcdBottom;
+        lcd.CornerRadius = 6f;
+        lcd.OutlineWidth = 1.5f;
+        lcd.OutlineColor = new Color(0.3f, 0.33f, 0.36f);
+        lcd.RaycastTarget = false;
+        Text caption = UiFactory.CreateText("Caption", lcd.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -3f), new Vector2(40f, 11f), "GEAR", 9f, style: FontStyle.Bold);
+        caption.Color = HudStyle.ScaleDim;
+        Text gear = UiFactory.CreateText("Gear", lcd.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 2f), new Vector2(40f, 34f), "1", 30f, style: FontStyle.Bold);
+        gear.Color = HudStyle.LcdText;
+        return gear;
     }
 
     // A round number of speed units between numerals that divides the scale, so a half-circle dial carries at most

@@ -33,6 +33,15 @@ public sealed class HudView
     /// <summary>The gauges' driver, on the bike beside its <see cref="SomMoto"/>.</summary>
     public Painel Panel { get; }
 
+    /// <summary>True for a bicycle: a speedometer and the gear, no rev counter, no limiter button.</summary>
+    public bool Pedalled { get; internal init; }
+
+    /// <summary>The wheelie meter, on its own canvas, shown while the front wheel is up.</summary>
+    public WheelieMeter Meter { get; internal init; } = null!;
+
+    /// <summary>The lights of the tricks that are on.</summary>
+    public TrickLights Tricks { get; internal init; } = null!;
+
     public MobileButtonHandler Forward { get; internal set; } = null!;
     public MobileButtonHandler Backward { get; internal set; } = null!;
     public MobileButtonHandler Left { get; internal set; } = null!;
