@@ -96,6 +96,7 @@ public sealed class RidingSession : Behaviour
         if (touch) SetTouchControls(true);
 
         Engine.Create("RidingStats").AddComponent<RidingStats>().bike = controller;
+        Records.RecordsTracker.Attach(Engine, bike);
 
         if (Chase != null) Chase.myRigidbody = bike.GetComponent<RigidBody>();
         Recovery?.Bind(bike);

@@ -1,0 +1,125 @@
+using System.Numerics;
+using TorvaScripts;
+using WheelieCity.Platform.Core;
+
+namespace WheelieCity.Game.Records;
+
+/// <summary>
+/// Watches the ridden bike every physics step and offers its figures to the bike's records: the wheelie going on
+/// (time, distance, speed), the speed, the jump in the air, the time since the last crash. When one falls,
+/// <see cref="NewRecord"/> is raised once for that attempt (not again while the same wheelie keeps beating it).
+/// </summary>
+public sealed class RecordsTracker : Behaviour
+{
+    /// <summary>Least wheelie, seconds, before its speed counts for the fastest wheelie.</summary>
+    public const float FastWheelieAfter = 0.5f;
+
+    /// <summary>Display km/h below the top-speed record the speed must fall before a new top speed toasts again.</summary>
+    public const float TopSpeedRearm = 10f;
+
+    public MotoController? bike;
+    public MotoStatus? status;
+
+    /// <summary>The records offered to.</summary>
+    public BikeRecords? Records;
+
+    /// <summary>A record fell: its kind and the best it beat (0 for the first).</summary>
+    public event Action<RecordKind, float>? NewRecord;
+
+    private readonly bool[] told = new bool[RecordInfo.All.Length];
+    private float wheelieTime, wheelieDistance, cleanTime;
+    private bool inAir;
+    private Vector3 takeOff, lastAir;
+
+    /// <summary>Watches <paramref name="bikeRoot"/> (a bike built from its tuning) for records, with the toast that shows them.</summary>
+    public static RecordsTracker Attach(Engine engine, SceneObject bikeRoot)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(bikeRoot);
+        string id = bikeRoot.GetComponent<Bikes.BikeParts>()?.Tuning?.id is { Length: > 0 } t ? t : bikeRoot.Name;
+        RecordsTracker tracker = engine.Create("RecordsTracker").AddComponent<RecordsTracker>();
+        tracker.bike = bikeRoot.GetComponent<MotoController>();
+        tracker.status = bikeRoot.GetComponent<MotoStatus>();
+        tracker.Records = PersonalRecords.Of(engine).For(id);
+        RecordToast.Build(engine, tracker);
+        return tracker;
+    }
+
+    /// <summary>The wheelie going on, seconds.</summary>
+    public float WheelieSeconds => wheelieTime;
+
+    /// <summary>The time since the last crash, seconds of riding.</summary>
+    public float CleanSeconds => cleanTime;
+
+    protected override void PhysicsStep()
+    {
+        if (bike is not { Enabled: true, rb: not null } m || Records == null) return;
+        float dt = Engine.Time.DeltaTime;
+        bool down = status is { dislodged: true };
+        Vector3 v = m.rb.Velocity;
+        Vector3 p = m.Transform.Position;
+
+        if (down)
+        {
+            EndWheelie();
+            cleanTime = 0f;
+            told[(int)RecordKind.LongestCleanRide] = false;
+            inAir = false;
+            return;
+        }
+
+        Offer(RecordKind.TopSpeed, m.speed);
+        if (m.speed < Records.Best(RecordKind.TopSpeed) - TopSpeedRearm) told[(int)RecordKind.TopSpeed] = false;
+
+        if (m.isOnWheelie)
+        {
+            wheelieTime += dt;
+            wheelieDistance += new Vector2(v.X, v.Z).Length() * dt;
+            Offer(RecordKind.LongestWheelieTime, wheelieTime);
+            Offer(RecordKind.LongestWheelieDistance, wheelieDistance);
+            if (wheelieTime >= FastWheelieAfter) Offer(RecordKind.FastestWheelie, m.speed);
+        }
+        else
+        {
+            EndWheelie();
+        }
+
+        if (m.speed >= 1f) cleanTime += dt;
+        Offer(RecordKind.LongestCleanRide, cleanTime);
+
+        if (m.isAirborne)
+        {
+            if (!inAir) takeOff = p;
+            inAir = true;
+            lastAir = p;
+        }
+        else if (inAir)
+        {
+            inAir = false;
+            told[(int)RecordKind.LongestJump] = false;
+            Offer(RecordKind.LongestJump, new Vector2(lastAir.X - takeOff.X, lastAir.Z - takeOff.Z).Length());
+        }
+    }
+
+    protected override void Frame() => Records?.MaybeSave(Engine.Time.RealTime);
+
+    protected override void OnDestroy() => Records?.Save();
+
+    private void EndWheelie()
+    {
+        wheelieTime = 0f;
+        wheelieDistance = 0f;
+        told[(int)RecordKind.LongestWheelieTime] = false;
+        told[(int)RecordKind.LongestWheelieDistance] = false;
+        told[(int)RecordKind.FastestWheelie] = false;
+    }
+
+    private void Offer(RecordKind kind, float value)
+    {
+        BikeRecords r = Records!;
+        float before = r.Best(kind);
+        if (!r.Offer(kind, value) || told[(int)kind]) return;
+        told[(int)kind] = true;
+        NewRecord?.Invoke(kind, before);
+    }
+}
