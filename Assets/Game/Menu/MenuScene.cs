@@ -158,7 +158,7 @@ public static class MenuScene
         Button settingsButton = UiFactory.CreateButton("SettingsButton", ui, new Vector2(1f, 1f), new Vector2(-156f, -24f), new Vector2(160f, 52f), "SETTINGS");
         settingsButton.onClick.AddListener(settings.Open);
         SettingsMenu records = Records.RecordsScreen.Build(engine, bikes);
-        Button recordsButton = UiFactory.CreateButton("RecordsButton", ui, new Vector2(1f, 1f), new Vector2(-520f, -24f), new Vector2(160f, 52f), "RECORDS");
+        Button recordsButton = UiFactory.CreateButton("RecordsButton", ui, new Vector2(0f, 1f), new Vector2(24f, -68f), new Vector2(160f, 52f), "RECORDS");
         recordsButton.onClick.AddListener(records.Open);
 
         Text riding = UiFactory.CreateText("Riding", ui, new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(420f, 30f), "", 20f, TextAlignment.MiddleLeft);

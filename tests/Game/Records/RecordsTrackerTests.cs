@@ -1,0 +1,56 @@
+using WheelieCity.Game.Records;
+using WheelieCity.Game.Track;
+using WheelieCity.Platform.Core;
+using WheelieCity.Platform.Input;
+using WheelieCity.Platform.Logging;
+
+namespace WheelieCity.Tests.Game.Records;
+
+public sealed class RecordsTrackerTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("wheeliecity-tracker-").FullName;
+
+    [Fact]
+    public void AScriptedWheelie_SetsTheBikesRecordsOnce_AndTheSameRideAgainBeatsNone()
+    {
+        (List<(RecordKind Kind, float Beat)> first, PersonalRecords afterFirst) = Ride();
+        Assert.Contains(first, f => f.Kind == RecordKind.LongestWheelieTime);
+        Assert.Contains(first, f => f.Kind == RecordKind.TopSpeed);
+
+        // A record toasts when it falls, not each step it keeps rising: each toast of a kind beat a higher best.
+        foreach (IGrouping<RecordKind, (RecordKind Kind, float Beat)> kind in first.GroupBy(f => f.Kind))
+        {
+            float[] beat = [.. kind.Select(f => f.Beat)];
+            for (int i = 1; i < beat.Length; i++) Assert.True(beat[i] > beat[i - 1], $"{kind.Key} toasted twice over {beat[i]}");
+        }
+
+        float wheelie = afterFirst.Best("street", RecordKind.LongestWheelieTime);
+        Assert.InRange(wheelie, 5f, 15f);
+        Assert.True(afterFirst.Best("street", RecordKind.LongestWheelieDistance) > 50f);
+        Assert.InRange(afterFirst.Best("street", RecordKind.FastestWheelie), 10f, afterFirst.Best("street", RecordKind.TopSpeed));
+
+        (List<(RecordKind, float)> second, PersonalRecords afterSecond) = Ride();
+        Assert.Empty(second);
+        Assert.Equal(wheelie, afterSecond.Best("street", RecordKind.LongestWheelieTime));
+    }
+
+    public void Dispose() => Directory.Delete(dir, true);
+
+    // The README's wheelie script on the test track, with the records kept in the test's folder.
+    private (List<(RecordKind Kind, float Beat)> Fallen, PersonalRecords Records) Ride()
+    {
+        string script = Path.Combine(Repo.Root, "docs", "scripts", "ride-wheelie.txt");
+        using Engine engine = TestEngine.Create(input: ScriptedInput.Load(script));
+        var records = new PersonalRecords(Path.Combine(dir, PersonalRecords.FileName), new Logger { WriteToStderr = false });
+        engine.SetService(records);
+        SceneObject bike = TestTrack.Build(engine, WheelieCity.Game.Bikes.BikeCatalog.BuiltIn[0].Clone());
+        engine.FlushCreation();
+        var fallen = new List<(RecordKind Kind, float Beat)>();
+        RecordsTracker tracker = RecordsTracker.Attach(engine, bike);
+        tracker.NewRecord += (kind, beat) => fallen.Add((kind, beat));
+        engine.Run(25f);
+        engine.Destroy(tracker.SceneObject);
+        engine.Tick(1f / 60f);
+        return (fallen, new PersonalRecords(records.Store.Path, new Logger { WriteToStderr = false }));
+    }
+}
