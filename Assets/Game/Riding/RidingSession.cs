@@ -53,9 +53,13 @@ public sealed class RidingSession : Behaviour
         Required(Ativar, nameof(Ativar)).ControleSetas(arrows);
     }
 
+    /// <summary>Raised when the ride is reset from a button (a replay of the ride resets there too).</summary>
+    public event Action? ResetRequested;
+
     /// <summary>Puts the rider back on the bike and the bike upright on the nearest lane, at rest, the camera behind it.</summary>
     public void ResetRide()
     {
+        ResetRequested?.Invoke();
         if (Recovery != null)
         {
             Recovery.Recover();

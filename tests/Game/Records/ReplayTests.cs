@@ -1,0 +1,156 @@
+using System.Numerics;
+using TorvaScripts;
+using WheelieCity.FISICA.Fisica.MD;
+using WheelieCity.Game;
+using WheelieCity.Game.Records;
+using WheelieCity.Game.Riding;
+using WheelieCity.Platform.Core;
+using WheelieCity.Platform.Input;
+using WheelieCity.Platform.Logging;
+using WheelieCity.Platform.Physics;
+using WheelieCity.Platform.Prefs;
+using WheelieCity.Tests.Input;
+
+namespace WheelieCity.Tests.Game.Records;
+
+public sealed class ReplayTests
+{
+    private static readonly Logger Quiet = new() { WriteToStderr = false };
+
+    public static TheoryData<int, string> Rides => new()
+    {
+        { 0, "ride-wheelie.txt" },
+        { 0, "window" },
+        { 1, "ride-throttle-brake-turn.txt" },
+        { 2, "window" },
+        { 3, "ride-wheelie.txt" },
+        { 4, "ride-throttle-brake-turn.txt" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rides))]
+    public void ARecordedRide_ReplaysToTheSameBitsAndFigures(int bike, string script)
+    {
+        (RideRecording recording, float[] final, string figures) = Record(bike, script);
+        using ReplayRun replay = ReplayRun.Start(Reload(recording), Quiet);
+        replay.PlayAll();
+
+        Assert.Equal(final, Bits(replay.BikeRoot!));
+        Assert.Equal(figures, Figures(replay.Engine));
+    }
+
+    [Fact]
+    public void AReplayOfOtherTuningOrAnotherVersion_IsRefusedWithAReason()
+    {
+        (RideRecording recording, _, _) = Record(0, "ride-wheelie.txt", seconds: 2f);
+        Assert.Null(ReplayRun.Refusal(recording, Quiet));
+
+        recording.TuningDigest = "0000000000000000";
+        var e = Assert.Throws<InvalidOperationException>(() => ReplayRun.Start(recording, Quiet));
+        Assert.Contains("tuned differently", e.Message, StringComparison.Ordinal);
+
+        recording.TuningDigest = TuningDigest.Of(WheelieCity.Game.Bikes.BikeRoster.Load(Quiet)[0]);
+        recording.GameVersion = "0.0.1";
+        Assert.Contains("game version 0.0.1", ReplayRun.Refusal(recording, Quiet), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ADamagedReplayFile_IsRefusedAsDamaged()
+    {
+        (RideRecording recording, _, _) = Record(0, "ride-wheelie.txt", seconds: 2f);
+        string path = Path.Combine(Path.GetTempPath(), $"wheeliecity-replay-{Guid.NewGuid():N}.ride");
+        try
+        {
+            recording.Save(path);
+            byte[] whole = File.ReadAllBytes(path);
+            File.WriteAllBytes(path, whole[..(whole.Length - 9)]);
+            var e = Assert.Throws<InvalidDataException>(() => RideRecording.Load(path));
+            Assert.Contains("damaged", e.Message, StringComparison.Ordinal);
+            File.WriteAllText(path, "hello");
+            Assert.Contains("not a WheelieCity replay", Assert.Throws<InvalidDataException>(() => RideRecording.Load(path)).Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    // Rides from the menu into the city the way a player does, so the replay must not depend on what came before.
+    private static (RideRecording, float[] Final, string Figures) Record(int bike, string script, float seconds = 24f)
+    {
+        string dir = Directory.CreateTempSubdirectory("wheeliecity-replay-").FullName;
+        string prefs = Path.Combine(dir, "prefs.json");
+        var keys = new HeldKeys();
+        IInputBackend input = script == "window" ? keys : ScriptedInput.Load(Path.Combine(Repo.Root, "docs", "scripts", script));
+        try
+        {
+            using var engine = new Engine(Quiet, new PreferenceStore(prefs, Quiet), input);
+            bool viaMenu = Environment.GetEnvironmentVariable("VIAMENU") == "1";
+            App.GameSetup.Configure(engine, new App.RunOptions { Scene = viaMenu ? GameScenes.Menu : GameScenes.Riding, Bike = bike });
+            if (viaMenu)
+            {
+                for (int i = 0; i < 30; i++) engine.Tick(1f / 60f);
+                engine.Scenes.LoadScene(GameScenes.Riding);
+            }
+            int frame = 0;
+            while (engine.Time.RealTime < seconds + 0.5)
+            {
+                float dt = 1f / 60f;
+                if (script == "window")
+                {
+                    // Uneven frames, a pause in the middle, throttle, wheelie and turns.
+                    dt = (float)(0.012 + (0.009 * ((frame * 7919) % 101) / 100.0));
+                    Set(keys, Key.W, frame % 400 < 300);
+                    Set(keys, Key.LeftShift, frame > 300 && frame % 300 < 100);
+                    Set(keys, Key.D, frame % 500 > 430);
+                    Set(keys, Key.Escape, frame is 700 or 701 or 790 or 791);
+                }
+
+                engine.Tick(dt);
+                frame++;
+            }
+
+            RideRecorder recorder = RideRecorder.Of(engine) ?? throw new InvalidOperationException("No recorder in the ride.");
+            SceneObject root = SceneQuery.FindObjectOfType<CarregarMoto>(engine)!.ActiveBike!;
+            Assert.Equal(root.Transform.Position, recorder.Recording.FinalPosition);
+            return (recorder.Recording, Bits(root), Figures(engine));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    private static void Set(HeldKeys keys, Key key, bool down)
+    {
+        if (down) keys.Hold(key);
+        else keys.Release(key);
+    }
+
+    // Through a file and back, as a kept replay would be.
+    private static RideRecording Reload(RideRecording recording)
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"wheeliecity-replay-{Guid.NewGuid():N}.ride");
+        try
+        {
+            recording.Save(path);
+            return RideRecording.Load(path);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    private static float[] Bits(SceneObject bike) =>
+    [
+        .. bike.GetComponentsInChildren<RigidBody>(true).SelectMany(b =>
+        {
+            Vector3 p = b.Transform.Position;
+            Quaternion q = b.Transform.Rotation;
+            return new[] { p.X, p.Y, p.Z, q.X, q.Y, q.Z, q.W };
+        }),
+    ];
+
+    private static string Figures(Engine engine) => System.Text.Json.JsonSerializer.Serialize(RunReport.Of(engine).Values["riding"]);
+}
