@@ -44,4 +44,14 @@ public sealed class GameClock
 
     /// <summary>Game time at the start of the frame.</summary>
     internal double FrameStartTime { get; set; }
+
+    /// <summary>The clock's running values now.</summary>
+    public ClockSnapshot Snapshot() => new(GameTime, RealTime, FixedTime, FrameStartTime, Accumulator, FrameCount, PhysicsStepCount, TimeScale);
+
+    /// <summary>Sets the clock to values taken by <see cref="Snapshot"/> (between frames only).</summary>
+    public void Restore(in ClockSnapshot s)
+    {
+        (GameTime, RealTime, FixedTime, FrameStartTime, Accumulator) = (s.GameTime, s.RealTime, s.FixedTime, s.FrameStartTime, s.Accumulator);
+        (FrameCount, PhysicsStepCount, TimeScale) = (s.FrameCount, s.PhysicsStepCount, s.TimeScale);
+    }
 }

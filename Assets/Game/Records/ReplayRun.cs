@@ -85,6 +85,7 @@ public sealed class ReplayRun : IDisposable
         try
         {
             engine.Time.FixedDeltaTime = recording.FixedDeltaTime;
+            engine.Time.Restore(recording.Clock);
             GameScenes.Register(engine);
             engine.Scenes.LoadNow(GameScenes.Riding);
             var run = new ReplayRun(recording, engine, input);

@@ -46,6 +46,7 @@ public sealed class RideRecorder : Behaviour
         r.Recording.Seed = seed;
         r.Recording.Scene = GameScenes.Riding;
         r.Recording.FixedDeltaTime = engine.Time.FixedDeltaTime;
+        r.Recording.Clock = engine.Time.Snapshot();
         return r;
     }
 

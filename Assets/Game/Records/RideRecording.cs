@@ -1,6 +1,7 @@
 using System.IO.Compression;
 using System.Numerics;
 using System.Text;
+using WheelieCity.Platform.Core;
 using WheelieCity.Platform.Input;
 using WheelieCity.Platform.Prefs;
 
@@ -60,6 +61,9 @@ public sealed class RideRecording
 
     /// <summary>The seed the scene's random numbers started from.</summary>
     public int Seed { get; set; }
+
+    /// <summary>The engine's clock when the scene was built.</summary>
+    public ClockSnapshot Clock { get; set; }
 
     /// <summary>Length of a physics step, seconds.</summary>
     public float FixedDeltaTime { get; set; }
@@ -180,6 +184,15 @@ public sealed class RideRecording
                 w.Write(SpawnHeading);
                 w.Write(Seed);
                 w.Write(FixedDeltaTime);
+                ClockSnapshot c = Clock;
+                w.Write(c.GameTime);
+                w.Write(c.RealTime);
+                w.Write(c.FixedTime);
+                w.Write(c.FrameStartTime);
+                w.Write(c.Accumulator);
+                w.Write(c.FrameCount);
+                w.Write(c.PhysicsStepCount);
+                w.Write(c.TimeScale);
                 Write(w, FinalPosition);
                 w.Write(UsedTouchControls);
                 w.Write(FrameCount);
@@ -216,6 +229,7 @@ public sealed class RideRecording
                 SpawnHeading = r.ReadSingle(),
                 Seed = r.ReadInt32(),
                 FixedDeltaTime = r.ReadSingle(),
+                Clock = new ClockSnapshot(r.ReadDouble(), r.ReadDouble(), r.ReadDouble(), r.ReadDouble(), r.ReadDouble(), r.ReadInt32(), r.ReadInt64(), r.ReadSingle()),
                 FinalPosition = ReadVector(r),
                 UsedTouchControls = r.ReadBoolean(),
             };

@@ -85,13 +85,9 @@ public sealed class ReplayTests
         try
         {
             using var engine = new Engine(Quiet, new PreferenceStore(prefs, Quiet), input);
-            bool viaMenu = Environment.GetEnvironmentVariable("VIAMENU") == "1";
-            App.GameSetup.Configure(engine, new App.RunOptions { Scene = viaMenu ? GameScenes.Menu : GameScenes.Riding, Bike = bike });
-            if (viaMenu)
-            {
-                for (int i = 0; i < 30; i++) engine.Tick(1f / 60f);
-                engine.Scenes.LoadScene(GameScenes.Riding);
-            }
+            App.GameSetup.Configure(engine, new App.RunOptions { Scene = GameScenes.Menu, Bike = bike });
+            for (int i = 0; i < 31; i++) engine.Tick(1f / 61f);
+            engine.Scenes.LoadScene(GameScenes.Riding);
             int frame = 0;
             while (engine.Time.RealTime < seconds + 0.5)
             {
