@@ -31,11 +31,15 @@ public sealed class RecordsTracker : Behaviour
     private bool inAir;
     private Vector3 takeOff, lastAir;
 
-    /// <summary>Watches <paramref name="bikeRoot"/> (a bike built from its tuning) for records, with the toast that shows them.</summary>
-    public static RecordsTracker Attach(Engine engine, SceneObject bikeRoot)
+    /// <summary>
+    /// Watches <paramref name="bikeRoot"/> (a bike built from its tuning) for records, with the toast that shows them;
+    /// a replay's engine keeps no records (null).
+    /// </summary>
+    public static RecordsTracker? Attach(Engine engine, SceneObject bikeRoot)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(bikeRoot);
+        if (engine.GetService<RideRecording>() != null) return null;
         string id = bikeRoot.GetComponent<Bikes.BikeParts>()?.Tuning?.id is { Length: > 0 } t ? t : bikeRoot.Name;
         RecordsTracker tracker = engine.Create("RecordsTracker").AddComponent<RecordsTracker>();
         tracker.bike = bikeRoot.GetComponent<MotoController>();

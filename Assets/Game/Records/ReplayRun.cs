@@ -75,6 +75,14 @@ public sealed class ReplayRun : IDisposable
     {
         if (Refusal(recording, log) is { } why) throw new InvalidOperationException(why);
         Engine? previous = Engine.Current;
+
+        // The replay's scene says what a ride's scene says as it starts; only its warnings reach the game's log.
+        var quiet = new Logger { WriteToStderr = false, MinimumLevel = LogLevel.Warning };
+        quiet.Written += (level, text) =>
+        {
+            if (level >= LogLevel.Warning) log.Warning("Replay: " + text);
+        };
+        log = quiet;
         var prefs = new PreferenceStore(null, log);
         prefs.SetInt(PrefKeys.IdBike, recording.BikeIndex);
         prefs.SetInt(PrefKeys.Selected, recording.BikeIndex);
@@ -88,7 +96,7 @@ public sealed class ReplayRun : IDisposable
             engine.Time.Restore(recording.Clock);
             GameScenes.Register(engine);
             engine.Scenes.LoadNow(GameScenes.Riding);
-            var run = new ReplayRun(recording, engine, input);
+            var run = new ReplayRun(recording, engine, input) { logger = quiet };
             if (SceneQuery.FindObjectOfType<RidingSession>(engine) is { } session)
             {
                 ReplayResets resets = engine.Create("ReplayResets").AddComponent<ReplayResets>();
@@ -101,6 +109,7 @@ public sealed class ReplayRun : IDisposable
         catch
         {
             engine.Dispose();
+            quiet.Dispose();
             throw;
         }
         finally
@@ -132,5 +141,11 @@ public sealed class ReplayRun : IDisposable
     /// <summary>Plays the whole recording.</summary>
     public void PlayAll() => PlayTo(double.PositiveInfinity);
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose()
+    {
+        Engine.Dispose();
+        logger?.Dispose();
+    }
+
+    private Logger? logger;
 }

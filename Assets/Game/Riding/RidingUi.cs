@@ -65,16 +65,16 @@ public static class RidingUi
 
         session.KeysHelp = Game.Riding.Hud.KeysHelpPanel.Build(ui).Container;
 
-        PauseMenu paused = BuildPause(engine, session, carregar);
+        PauseMenu paused = BuildPause(engine, session, carregar, chase.Transform);
         pause.onClick.AddListener(paused.Toggle);
         return paused;
     }
 
-    private static PauseMenu BuildPause(Engine engine, RidingSession session, CarregarMoto carregar)
+    private static PauseMenu BuildPause(Engine engine, RidingSession session, CarregarMoto carregar, Transform eye)
     {
         Canvas canvas = UiFactory.CreateCanvas(engine, "PauseMenu", sortOrder: 60);
         UiFactory.CreateStretched("Dim", canvas.Transform).SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.55f);
-        Image panel = UiFactory.CreatePanel("Panel", canvas.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(420f, 632f));
+        Image panel = UiFactory.CreatePanel("Panel", canvas.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(420f, 704f));
         UiFactory.CreateText("Title", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(380f, 60f), "PAUSED", 44f, style: FontStyle.Bold);
         PauseMenu menu = canvas.SceneObject.AddComponent<PauseMenu>();
         menu.Panel = canvas;
@@ -91,6 +91,7 @@ public static class RidingUi
 
         Row("Resume", "RESUME", menu.Resume, Accent);
         Row("ResetRide", "RESET", menu.ResetRide);
+        Row("Replay", "REPLAY", Records.ReplayScreen.Build(engine, eye).Open);
         menu.ControlsLabel = Row("Controls", "CONTROLS", menu.ToggleControls).SceneObject.GetComponentInChildren<Text>();
         menu.LayoutLabel = Row("Layout", "LAYOUT", menu.ToggleLayout).SceneObject.GetComponentInChildren<Text>();
         GameSettings.Install(engine);

@@ -46,7 +46,7 @@ public sealed class RecordsTrackerTests : IDisposable
         SceneObject bike = TestTrack.Build(engine, WheelieCity.Game.Bikes.BikeCatalog.BuiltIn[0].Clone());
         engine.FlushCreation();
         var fallen = new List<(RecordKind Kind, float Beat)>();
-        RecordsTracker tracker = RecordsTracker.Attach(engine, bike);
+        RecordsTracker tracker = RecordsTracker.Attach(engine, bike)!;
         tracker.NewRecord += (kind, beat) => fallen.Add((kind, beat));
         engine.Run(25f);
         engine.Destroy(tracker.SceneObject);

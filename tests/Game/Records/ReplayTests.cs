@@ -40,6 +40,59 @@ public sealed class ReplayTests
     }
 
     [Fact]
+    public void WatchingTheReplayMidRide_LeavesTheRideAsItWas()
+    {
+        float[] Ride(bool watch)
+        {
+            using var run = new Riding.RidingRun(ScriptedInput.Load(Path.Combine(Repo.Root, "docs", "scripts", "ride-wheelie.txt")));
+            run.RunUntil(12);
+            if (watch)
+            {
+                ReplayScreen screen = SceneQuery.FindObjectOfType<ReplayScreen>(run.Engine)!;
+                screen.Open();
+                Assert.NotNull(screen.Run);
+                for (int i = 0; i < 60; i++) run.Engine.Tick(run.FrameTime);
+                screen.Seek(3); // back: played again from the start
+                screen.ChangeSpeed(2);
+                for (int i = 0; i < 30; i++) run.Engine.Tick(run.FrameTime);
+                Assert.InRange(screen.Run!.Time, 3 + (30 * run.FrameTime * 4) - 0.05, 3 + (30 * run.FrameTime * 4) + 0.05);
+                screen.Back();
+                Assert.Null(screen.Run);
+            }
+            else
+            {
+                // The same stop without the replay: the script's keys run on real time through both.
+                PauseMenu pause = SceneQuery.FindObjectOfType<PauseMenu>(run.Engine)!;
+                pause.Pause();
+                for (int i = 0; i < 90; i++) run.Engine.Tick(run.FrameTime);
+                pause.Resume();
+            }
+
+            run.RunUntil(20);
+            return Bits(run.Moto.SceneObject);
+        }
+
+        Assert.Equal(Ride(false), Ride(true));
+    }
+
+    [Theory]
+    [InlineData(0.25, 0)]
+    [InlineData(4.0, 4)]
+    public void TheReplayPlaysAtItsSpeed(double speed, int index)
+    {
+        using var run = new Riding.RidingRun(ScriptedInput.Load(Path.Combine(Repo.Root, "docs", "scripts", "ride-wheelie.txt")));
+        run.RunUntil(10);
+        ReplayScreen screen = SceneQuery.FindObjectOfType<ReplayScreen>(run.Engine)!;
+        screen.Open();
+        screen.ChangeSpeed(index - 2);
+        Assert.Equal(speed, screen.Speed);
+        double from = screen.Run!.Time;
+        for (int i = 0; i < 60; i++) run.Engine.Tick(run.FrameTime);
+        Assert.InRange(screen.Run.Time - from, speed - 0.04, speed + 0.04); // a second of real time
+        Assert.Equal(0f, run.Engine.Time.TimeScale); // the ride waits
+    }
+
+    [Fact]
     public void AReplayOfOtherTuningOrAnotherVersion_IsRefusedWithAReason()
     {
         (RideRecording recording, _, _) = Record(0, "ride-wheelie.txt", seconds: 2f);
