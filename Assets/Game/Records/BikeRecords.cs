@@ -51,9 +51,6 @@ public sealed class BikeRecords
     /// <summary>Writes the records now if anything changed; false when the file could not be written.</summary>
     public bool Save() => records.Save();
 
-    /// <summary>Writes changed records at most once a real second, so a climbing record is on disk soon after.</summary>
-    public void MaybeSave(double realTime) => records.Store.MaybeAutoFlush(realTime);
-
     /// <summary>Counts one delivery done on this bike (and in the total); the count is written with the next save.</summary>
     public void AddDelivery()
     {

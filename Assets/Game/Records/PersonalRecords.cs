@@ -45,6 +45,7 @@ public sealed class PersonalRecords
         string? path = prefs == null ? null : Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefs))!, FileName);
         r = new PersonalRecords(path, engine.Log);
         engine.SetService(r);
+        engine.AddSystem(new RecordsSaver(engine, r));
         return r;
     }
 

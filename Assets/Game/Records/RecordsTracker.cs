@@ -105,8 +105,6 @@ public sealed class RecordsTracker : Behaviour
         }
     }
 
-    protected override void Frame() => Records?.MaybeSave(Engine.Time.RealTime);
-
     protected override void OnDestroy() => Records?.Save();
 
     private void EndWheelie()

@@ -190,6 +190,7 @@ public sealed class ReplayScreen : Behaviour
         }
 
         for (int i = 0; i < saved.Count; i++) saved[i].Visible = false;
+        for (int i = 0; i < hidden.Count; i++) hidden[i].Canvas.Enabled = false; // gauges that fade in by themselves too
         for (int i = 0; i < pairs.Count; i++)
         {
             (MeshRenderer stand, MeshRenderer replay) = pairs[i];
@@ -209,7 +210,7 @@ public sealed class ReplayScreen : Behaviour
         Run = null;
     }
 
-    private readonly List<Canvas> hidden = [];
+    private readonly List<(Canvas Canvas, bool Was)> hidden = [];
 
     private void Shown()
     {
@@ -217,9 +218,9 @@ public sealed class ReplayScreen : Behaviour
         hidden.Clear();
         foreach (Canvas c in SceneQuery.FindObjectsOfType<Canvas>(Engine))
         {
-            if (c == Panel || !c.Enabled) continue;
+            if (c == Panel) continue;
+            hidden.Add((c, c.Enabled));
             c.Enabled = false;
-            hidden.Add(c);
         }
 
         if (Panel != null) Panel.Enabled = true;
@@ -240,7 +241,7 @@ public sealed class ReplayScreen : Behaviour
         Run = null;
         Playing = false;
         if (Panel != null) Panel.Enabled = false;
-        foreach (Canvas c in hidden) c.Enabled = true;
+        foreach ((Canvas c, bool was) in hidden) c.Enabled = was;
         hidden.Clear();
     }
 

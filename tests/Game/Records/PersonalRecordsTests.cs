@@ -53,6 +53,20 @@ public sealed class PersonalRecordsTests : IDisposable
     }
 
     [Fact]
+    public void TheEnginesRecords_LieBesideItsPreferences_AndARecordSetJustBeforeQuittingIsKept()
+    {
+        string prefs = Path.Combine(dir, "prefs.json");
+        using (var engine = new WheelieCity.Platform.Core.Engine(Log(), new WheelieCity.Platform.Prefs.PreferenceStore(prefs, Log())))
+        {
+            Assert.Same(PersonalRecords.Of(engine), PersonalRecords.Of(engine));
+            PersonalRecords.Of(engine).For("street").Offer(RecordKind.LongestCleanRide, 95f);
+            engine.Tick(0.1f);
+        }
+
+        Assert.Equal(95f, new PersonalRecords(FilePath, Log()).Best("street", RecordKind.LongestCleanRide));
+    }
+
+    [Fact]
     public void Save_ReplacesTheFileWhole_KeepingTheLastGenerationAsABackup()
     {
         var records = new PersonalRecords(FilePath, Log());
