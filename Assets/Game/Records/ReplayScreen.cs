@@ -133,6 +133,7 @@ public sealed class ReplayScreen : Behaviour
 
         Run = ReplayRun.Start(recording, Engine.Log);
         Run.Step(Engine);
+        Reclaim();
         OverlayStack.Of(Engine).Push(Overlay);
         Pair();
         target = Run.Time;
@@ -164,6 +165,7 @@ public sealed class ReplayScreen : Behaviour
             Run.Dispose();
             Run = ReplayRun.Start(recording, Engine.Log);
             Run.Step(Engine);
+            Reclaim();
             Pair();
         }
 
@@ -267,6 +269,20 @@ public sealed class ReplayScreen : Behaviour
         {
             if (r.Visible) saved.Add(r);
         }
+    }
+
+    // The on-screen controls register by name for the whole process: the replay's own, started in its first frame,
+    // must not take the names from the ride's.
+    private void Reclaim()
+    {
+        foreach (TorvaScripts.VirtualAnalog a in SceneQuery.FindObjectsOfType<TorvaScripts.VirtualAnalog>(Engine))
+        {
+            TorvaScripts.VirtualInput.AddAxis(a.inputXAxis, a);
+            TorvaScripts.VirtualInput.AddAxis(a.inputYAxis, a);
+            TorvaScripts.VirtualInput.AddAxis(a.buttonName, a);
+        }
+
+        foreach (TorvaScripts.VirtualButton b in SceneQuery.FindObjectsOfType<TorvaScripts.VirtualButton>(Engine)) TorvaScripts.VirtualInput.AddButton(b.inputName, b);
     }
 
     private Riding.RidingSession? Session() => SceneQuery.FindObjectOfType<Riding.RidingSession>(Engine);

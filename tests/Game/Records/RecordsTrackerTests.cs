@@ -6,6 +6,8 @@ using WheelieCity.Platform.Logging;
 
 namespace WheelieCity.Tests.Game.Records;
 
+// Builds the riding scene, whose on-screen controls register by name for the whole process.
+[Collection(WheelieCity.Tests.Scripts.StaticStateCollection.Name)]
 public sealed class RecordsTrackerTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("wheeliecity-tracker-").FullName;

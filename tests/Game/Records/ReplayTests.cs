@@ -13,6 +13,8 @@ using WheelieCity.Tests.Input;
 
 namespace WheelieCity.Tests.Game.Records;
 
+// Builds the riding scene, whose on-screen controls register by name for the whole process.
+[Collection(WheelieCity.Tests.Scripts.StaticStateCollection.Name)]
 public sealed class ReplayTests
 {
     private static readonly Logger Quiet = new() { WriteToStderr = false };
