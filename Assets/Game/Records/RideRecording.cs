@@ -32,7 +32,8 @@ public sealed class RideRecording
 
     private const byte KeysChanged = 1, AxesChanged = 2, ScaleChanged = 4, ResetHere = 8;
 
-    private byte[] frames = new byte[16 * 1024];
+    // Room for about ten minutes of frames from the start, so recording allocates nothing frame by frame.
+    private byte[] frames = new byte[256 * 1024];
     private int length;
     private int lastFlags = -1;
     private uint lastHeld, lastDown;
@@ -83,7 +84,7 @@ public sealed class RideRecording
     /// <summary>Bytes the frames take before compression.</summary>
     public long RawBytes => length;
 
-    /// <summary>Adds a frame. Allocates only when the buffer grows (it doubles).</summary>
+    /// <summary>Adds a frame. Allocates only when the buffer grows past about ten minutes (it doubles).</summary>
     public void Add(in ReplayFrame f)
     {
         byte flags = 0;
