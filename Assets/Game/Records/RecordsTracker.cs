@@ -23,6 +23,9 @@ public sealed class RecordsTracker : Behaviour
     /// <summary>The records offered to.</summary>
     public BikeRecords? Records;
 
+    /// <summary>A wheelie that set the longest-wheelie record has ended (raised in a physics step).</summary>
+    public event Action? RecordWheelieEnded;
+
     /// <summary>A record fell: its kind and the best it beat (0 for the first).</summary>
     public event Action<RecordKind, float>? NewRecord;
 
@@ -46,6 +49,7 @@ public sealed class RecordsTracker : Behaviour
         tracker.status = bikeRoot.GetComponent<MotoStatus>();
         tracker.Records = PersonalRecords.Of(engine).For(id);
         RecordToast.Build(engine, tracker);
+        GhostRider.Attach(engine, tracker, id);
         return tracker;
     }
 
@@ -109,6 +113,7 @@ public sealed class RecordsTracker : Behaviour
 
     private void EndWheelie()
     {
+        if (told[(int)RecordKind.LongestWheelieTime]) RecordWheelieEnded?.Invoke();
         wheelieTime = 0f;
         wheelieDistance = 0f;
         told[(int)RecordKind.LongestWheelieTime] = false;

@@ -18,6 +18,7 @@ public sealed class ReplayRun : IDisposable
 {
     private readonly ReplayInput input;
     private readonly double[] times;
+    private readonly double[] gameTimes;
 
     private ReplayRun(RideRecording recording, Engine engine, ReplayInput input)
     {
@@ -26,7 +27,12 @@ public sealed class ReplayRun : IDisposable
         this.input = input;
         ReplayFrame[] f = input.Frames;
         times = new double[f.Length + 1];
-        for (int i = 0; i < f.Length; i++) times[i + 1] = times[i] + f[i].RealDelta;
+        gameTimes = new double[f.Length + 1];
+        for (int i = 0; i < f.Length; i++)
+        {
+            times[i + 1] = times[i] + f[i].RealDelta;
+            gameTimes[i + 1] = gameTimes[i] + (f[i].RealDelta * f[i].TimeScale);
+        }
         carregar = SceneQuery.FindObjectOfType<CarregarMoto>(engine) ?? throw new InvalidOperationException("The replay's scene has no bikes.");
     }
 
@@ -136,6 +142,30 @@ public sealed class ReplayRun : IDisposable
     {
         while (!Finished && times[Frame + 1] <= seconds + 1e-9) Step();
         back?.MakeCurrent();
+    }
+
+    /// <summary>Plays frames until <paramref name="seconds"/> of the ride's game time (pauses left out) have played.</summary>
+    public void PlayToGameTime(double seconds, Engine? back = null)
+    {
+        while (!Finished && gameTimes[Frame + 1] <= seconds + 1e-9) Step();
+        back?.MakeCurrent();
+    }
+
+    /// <summary>
+    /// The on-screen controls register by name for the whole process: a replay's own, started in its first frame,
+    /// must not keep the names of <paramref name="live"/>'s.
+    /// </summary>
+    public static void GiveControlsBack(Engine live)
+    {
+        ArgumentNullException.ThrowIfNull(live);
+        foreach (VirtualAnalog a in SceneQuery.FindObjectsOfType<VirtualAnalog>(live))
+        {
+            VirtualInput.AddAxis(a.inputXAxis, a);
+            VirtualInput.AddAxis(a.inputYAxis, a);
+            VirtualInput.AddAxis(a.buttonName, a);
+        }
+
+        foreach (VirtualButton b in SceneQuery.FindObjectsOfType<VirtualButton>(live)) VirtualInput.AddButton(b.inputName, b);
     }
 
     /// <summary>Plays the whole recording.</summary>

@@ -271,19 +271,7 @@ public sealed class ReplayScreen : Behaviour
         }
     }
 
-    // The on-screen controls register by name for the whole process: the replay's own, started in its first frame,
-    // must not take the names from the ride's.
-    private void Reclaim()
-    {
-        foreach (TorvaScripts.VirtualAnalog a in SceneQuery.FindObjectsOfType<TorvaScripts.VirtualAnalog>(Engine))
-        {
-            TorvaScripts.VirtualInput.AddAxis(a.inputXAxis, a);
-            TorvaScripts.VirtualInput.AddAxis(a.inputYAxis, a);
-            TorvaScripts.VirtualInput.AddAxis(a.buttonName, a);
-        }
-
-        foreach (TorvaScripts.VirtualButton b in SceneQuery.FindObjectsOfType<TorvaScripts.VirtualButton>(Engine)) TorvaScripts.VirtualInput.AddButton(b.inputName, b);
-    }
+    private void Reclaim() => ReplayRun.GiveControlsBack(Engine);
 
     private Riding.RidingSession? Session() => SceneQuery.FindObjectOfType<Riding.RidingSession>(Engine);
 

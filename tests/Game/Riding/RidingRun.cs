@@ -11,10 +11,15 @@ namespace WheelieCity.Tests.Game.Riding;
 /// <summary>The riding scene on the first bike, set up as the game's executable does, stepped at a chosen frame rate.</summary>
 internal sealed class RidingRun : IDisposable
 {
-    private readonly string prefs = Path.Combine(Path.GetTempPath(), $"wheeliecity-ride-{Guid.NewGuid():N}.json");
+    private readonly string folder;
+    private readonly bool ownFolder;
 
-    public RidingRun(IInputBackend input, int fps = 60)
+    /// <summary>The ride, its preferences (and the records and ghosts beside them) in <paramref name="saves"/>, else in a folder of its own.</summary>
+    public RidingRun(IInputBackend input, int fps = 60, string? saves = null)
     {
+        ownFolder = saves == null;
+        folder = saves ?? Directory.CreateTempSubdirectory("wheeliecity-ride-").FullName;
+        string prefs = Path.Combine(folder, "prefs.json");
         FrameTime = 1f / fps;
         var log = new Logger { WriteToStderr = false };
         log.Written += (level, text) => Messages.Add($"{level}: {text}");
@@ -47,7 +52,6 @@ internal sealed class RidingRun : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
-        File.Delete(prefs);
-        File.Delete(prefs + ".bak");
+        if (ownFolder) Directory.Delete(folder, true);
     }
 }

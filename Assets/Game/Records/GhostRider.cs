@@ -1,0 +1,185 @@
+using System.Globalization;
+using System.Numerics;
+using WheelieCity.Platform.Core;
+using WheelieCity.Platform.Maths;
+using WheelieCity.Platform.Rendering;
+using WheelieCity.Platform.UI;
+
+namespace WheelieCity.Game.Records;
+
+/// <summary>
+/// The ghost: the ride in which this bike's longest wheelie was set rides again beside the player, from the same
+/// start and in step with the ride's game time, as a see-through bike and rider that only draw: it runs in an engine
+/// of its own and touches nothing here. The HUD says how far ahead or behind it is. When a new longest wheelie ends,
+/// the ride so far becomes the bike's ghost for the next ride.
+/// </summary>
+[ExecutionOrder(9000)]
+public sealed class GhostRider : Behaviour
+{
+    /// <summary>How see-through the ghost is: its colours' alpha.</summary>
+    public const float Alpha = 0.35f;
+
+    /// <summary>The folder the bikes' ghost runs are kept in, one file per bike.</summary>
+    public string? Folder;
+
+    public string BikeId = "";
+    public RideRecorder? Recorder;
+    public Text? Gap;
+
+    /// <summary>The ghost's run playing, or null when the bike has none (or it cannot be played here).</summary>
+    public ReplayRun? Run { get; private set; }
+
+    private readonly List<(MeshRenderer Stand, MeshRenderer Ghost)> stands = [];
+    private readonly Dictionary<Material, Material> seeThrough = [];
+    private readonly Dictionary<int, string> gapTexts = [];
+    private bool keep;
+    private int shownGap = int.MinValue;
+
+    /// <summary>The file of <paramref name="bikeId"/>'s ghost run in <paramref name="folder"/>.</summary>
+    public static string FileOf(string folder, string bikeId)
+    {
+        var safe = new string([.. bikeId.Select(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_' ? c : '_')]);
+        return Path.Combine(folder, (safe.Length == 0 ? "bike" : safe) + ".ride");
+    }
+
+    /// <summary>Rides the ghost of the bike the tracker watches, and keeps its new record runs; null without a folder.</summary>
+    public static GhostRider? Attach(Engine engine, RecordsTracker tracker, string bikeId)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(tracker);
+        if (engine.Prefs.Path is not { } prefs || RideRecorder.Of(engine) is not { } recorder) return null;
+        Canvas canvas = UiFactory.CreateCanvas(engine, "GhostGap", sortOrder: 12);
+        Text gap = UiFactory.CreateText("Gap", canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -56f), new Vector2(360f, 28f), "", 20f, style: FontStyle.Bold);
+        gap.Color = new Color(0.75f, 0.9f, 1f, 0.9f);
+        gap.ShadowColor = new Color(0f, 0f, 0f, 0.6f);
+        gap.RaycastTarget = false;
+        GhostRider ghost = canvas.SceneObject.AddComponent<GhostRider>();
+        ghost.Folder = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefs))!, "ghosts");
+        ghost.BikeId = bikeId;
+        ghost.Recorder = recorder;
+        ghost.Gap = gap;
+        tracker.RecordWheelieEnded += () => ghost.keep = true;
+        return ghost;
+    }
+
+    protected override void Start()
+    {
+        if (Folder == null) return;
+        string file = FileOf(Folder, BikeId);
+        if (!File.Exists(file)) return;
+        try
+        {
+            RideRecording run = RideRecording.Load(file);
+            if (ReplayRun.Refusal(run, Engine.Log) is { } why)
+            {
+                Engine.Log.Info($"The ghost of bike \"{BikeId}\" cannot ride: {why}");
+                return;
+            }
+
+            Run = ReplayRun.Start(run, Engine.Log);
+            Run.Step(Engine);
+            ReplayRun.GiveControlsBack(Engine);
+            Dress();
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Engine.Log.Warning($"The ghost of bike \"{BikeId}\" could not be read ({e.Message}); riding without it.");
+        }
+    }
+
+    protected override void LateFrame()
+    {
+        if (keep) Keep();
+        if (Run == null || Recorder == null) return;
+        Run.PlayToGameTime(Engine.Time.GameTime - Recorder.Recording.Clock.GameTime, Engine);
+        bool show = !Run.Finished && Engine.Time.TimeScale > 0f;
+        for (int i = 0; i < stands.Count; i++)
+        {
+            (MeshRenderer stand, MeshRenderer ghost) = stands[i];
+            Transform t = ghost.Transform;
+            stand.Transform.SetPositionAndRotation(t.Position, t.Rotation);
+            stand.Transform.LocalScale = t.LossyScale;
+            stand.Visible = show && ghost.Enabled && ghost.Visible && ghost.SceneObject.ActiveInHierarchy;
+        }
+
+        ShowGap(show);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (keep) Keep();
+        Run?.Dispose();
+        Run = null;
+    }
+
+    // Ahead or behind along the rider's way, in whole metres.
+    private void ShowGap(bool show)
+    {
+        if (Gap == null) return;
+        int metres = int.MinValue;
+        if (show && Run?.BikeRoot is { } g && SceneQuery.FindObjectOfType<Riding.RidingSession>(Engine)?.Bike is { } me)
+        {
+            Vector3 d = g.Transform.Position - me.Transform.Position;
+            metres = (int)MathF.Round(Vector3.Dot(d, me.Transform.Forward));
+        }
+
+        if (metres == shownGap) return;
+        shownGap = metres;
+        if (metres == int.MinValue)
+        {
+            Gap.Value = "";
+            return;
+        }
+
+        if (!gapTexts.TryGetValue(metres, out string? text))
+        {
+            text = metres == 0 ? "GHOST  LEVEL" : string.Create(CultureInfo.InvariantCulture, $"GHOST  {Math.Abs(metres)} m {(metres > 0 ? "AHEAD" : "BEHIND")}");
+            gapTexts[metres] = text;
+        }
+
+        Gap.Value = text;
+    }
+
+    private void Keep()
+    {
+        keep = false;
+        if (Folder == null || Recorder == null) return;
+        string file = FileOf(Folder, BikeId);
+        try
+        {
+            Recorder.Recording.Save(file);
+            Engine.Log.Info($"The ride with the new longest wheelie is bike \"{BikeId}\"'s ghost from the next ride on ({file}).");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Engine.Log.Warning($"Could not keep the ghost run in {file} ({e.Message}).");
+        }
+    }
+
+    private void Dress()
+    {
+        if (Run?.BikeRoot is not { } root) return;
+        foreach (MeshRenderer r in root.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            if (r.Mesh == null) continue;
+            MeshRenderer stand = Engine.Create("Ghost " + r.SceneObject.Name).AddComponent<MeshRenderer>();
+            stand.Mesh = r.Mesh;
+            stand.SharedMaterials = [.. r.SharedMaterials.Select(m => m == null ? null : SeeThrough(m))];
+            stand.CastShadows = false;
+            stands.Add((stand, r));
+        }
+    }
+
+    private Material SeeThrough(Material m)
+    {
+        if (!seeThrough.TryGetValue(m, out Material? ghost))
+        {
+            ghost = new Material(m) { Name = m.Name + " (ghost)" };
+            Color c = m.Color;
+            ghost.Color = new Color(Math.Min(1f, (c.R * 0.6f) + 0.35f), Math.Min(1f, (c.G * 0.6f) + 0.4f), Math.Min(1f, (c.B * 0.6f) + 0.5f), Alpha);
+            seeThrough[m] = ghost;
+        }
+
+        return ghost;
+    }
+}
