@@ -31,6 +31,9 @@ public sealed class GhostRider : Behaviour
 
     private readonly List<(MeshRenderer Stand, MeshRenderer Ghost)> stands = [];
     private readonly Dictionary<Material, Material> seeThrough = [];
+
+    // Parts with no material draw white (their colours are in the mesh): the ghost's copy of white.
+    private readonly Material plain = new(new Color(0.9f, 0.97f, 1f, Alpha), "Ghost");
     private readonly Dictionary<int, string> gapTexts = [];
     private bool keep;
     private int shownGap = int.MinValue;
@@ -164,7 +167,7 @@ public sealed class GhostRider : Behaviour
             if (r.Mesh == null) continue;
             MeshRenderer stand = Engine.Create("Ghost " + r.SceneObject.Name).AddComponent<MeshRenderer>();
             stand.Mesh = r.Mesh;
-            stand.SharedMaterials = [.. r.SharedMaterials.Select(m => m == null ? null : SeeThrough(m))];
+            stand.SharedMaterials = [.. r.SharedMaterials.Select(m => m == null ? plain : SeeThrough(m))];
             stand.CastShadows = false;
             stands.Add((stand, r));
         }
