@@ -37,6 +37,7 @@ public sealed class GhostRider : Behaviour
     private readonly Dictionary<int, string> gapTexts = [];
     private bool keep;
     private int shownGap = int.MinValue;
+    private SceneObject? rider;
 
     /// <summary>The file of <paramref name="bikeId"/>'s ghost run in <paramref name="folder"/>.</summary>
     public static string FileOf(string folder, string bikeId)
@@ -67,6 +68,7 @@ public sealed class GhostRider : Behaviour
 
     protected override void Start()
     {
+        rider = SceneQuery.FindObjectOfType<Riding.RidingSession>(Engine)?.Bike;
         if (Folder == null) return;
         string file = FileOf(Folder, BikeId);
         if (!File.Exists(file)) return;
@@ -120,7 +122,7 @@ public sealed class GhostRider : Behaviour
     {
         if (Gap == null) return;
         int metres = int.MinValue;
-        if (show && Run?.BikeRoot is { } g && SceneQuery.FindObjectOfType<Riding.RidingSession>(Engine)?.Bike is { } me)
+        if (show && Run?.BikeRoot is { } g && rider is { } me)
         {
             Vector3 d = g.Transform.Position - me.Transform.Position;
             metres = (int)MathF.Round(Vector3.Dot(d, me.Transform.Forward));
