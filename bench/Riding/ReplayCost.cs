@@ -12,7 +12,8 @@ namespace WheelieCity.Bench.Riding;
 /// <summary>
 /// What recording a ride costs and what replaying it costs: <c>dotnet run -c Release --project bench -- replay [MINUTES]</c>.
 /// Rides the city for MINUTES (default 10) on uneven frames like a window's, with throttle, wheelies and turns, once
-/// recording and once with the recorder removed (<c>--clock-noise</c>: frames timed like a real clock's); prints the managed bytes per frame of both, the replay file's size,
+/// recording and once with the recorder removed (<c>--clock-noise</c>: frames timed like a real clock's; <c>--ghost</c>:
+/// a ride that keeps its ghost, then one that rides with it); prints the managed bytes per frame of both, the replay file's size,
 /// the time a frame of riding and of replaying takes, and whether the replay ended on the same bits.
 /// </summary>
 public static class ReplayCost
@@ -21,6 +22,7 @@ public static class ReplayCost
     {
         double minutes = args.Length > 0 && double.TryParse(args[0], System.Globalization.CultureInfo.InvariantCulture, out double m) ? m : 10;
         noisy = args.Contains("--clock-noise");
+        if (args.Contains("--ghost")) return Ghost(minutes);
         SoundBank.Prepare();
         (RideRecording recording, double rideMs, double recordingBytes, System.Numerics.Vector3 end) = Ride(minutes, record: true);
         (_, _, double plainBytes, _) = Ride(minutes, record: false);
@@ -51,11 +53,32 @@ public static class ReplayCost
     // clock's, which packs less well than the even pattern.
     private static bool noisy;
 
-    private static (RideRecording, double MsPerFrame, double BytesPerFrame, System.Numerics.Vector3 End) Ride(double minutes, bool record)
+    // Two rides with their saves in one folder: the first sets the records and keeps its ghost, the second rides with it.
+    private static int Ghost(double minutes)
+    {
+        string dir = Directory.CreateTempSubdirectory("wheeliecity-bench-").FullName;
+        try
+        {
+            Ride(1, record: true); // warm: the first ride of a process pays for compiling
+            (_, double firstMs, double firstBytes, _) = Ride(minutes, record: true, Path.Combine(dir, "prefs.json"));
+            bool kept = File.Exists(GhostRider.FileOf(Path.Combine(dir, "ghosts"), "street"));
+            (_, double ghostMs, double ghostBytes, _) = Ride(minutes, record: true, Path.Combine(dir, "prefs.json"));
+            Console.WriteLine($"ghost kept: {(kept ? "yes" : "NO")}");
+            Console.WriteLine($"managed bytes per frame: {firstBytes:0.0} without a ghost, {ghostBytes:0.0} with it");
+            Console.WriteLine($"frame: {firstMs:0.000} ms without a ghost, {ghostMs:0.000} ms with it");
+            return kept ? 0 : 1;
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    private static (RideRecording, double MsPerFrame, double BytesPerFrame, System.Numerics.Vector3 End) Ride(double minutes, bool record, string? prefs = null)
     {
         var log = new Logger { WriteToStderr = false };
         var keys = new HeldKeys();
-        using var engine = new Engine(log, new PreferenceStore(null, log), keys);
+        using var engine = new Engine(log, new PreferenceStore(prefs, log), keys);
         GameScenes.Register(engine);
         engine.Scenes.LoadNow(GameScenes.Riding);
         RideRecorder recorder = RideRecorder.Of(engine)!;
