@@ -41,13 +41,18 @@ public static class GameCommand
         var verbose = new Option<bool>("--verbose") { Description = "Also log debug lines (to stderr and the log file)." };
         var listScenes = new Option<bool>("--list-scenes") { Description = "Print every scene (index, name, what it is for) and exit." };
         var ids = new Option<bool>("--ids") { Description = "With --list-scenes: print only the build indices, one per line (for scripts)." };
+        var replay = new Option<string?>("--replay")
+        {
+            Description = "Play a kept ride (replays/last-ride.ride beside the preference file) headless; --report shows the ride's figures.",
+            HelpName = "path",
+        };
         var devScenes = new Option<bool>("--dev-scenes") { Description = "Add the developers' scenes (previews, render bench, rider poses) to the players'." };
 
         var root = new RootCommand("WheelieCity: ride, wheelie and trick a motorbike through a city.\n" +
             "Exit codes: 0 normal, 1 a failure escaped a component (see the log), 2 a bad argument, input script or output path, or no display, " +
             "3 the run's report or screenshot could not be written at the end.")
         {
-            headless, seconds, fps, inputScript, report, screenshot, recordAudio, prefs, fullscreen, width, height, scene, bike, verbose, listScenes, ids, devScenes,
+            headless, seconds, fps, inputScript, report, screenshot, recordAudio, prefs, fullscreen, width, height, scene, bike, verbose, listScenes, ids, devScenes, replay,
         };
 
         ParseResult parse = root.Parse(args);
@@ -84,6 +89,7 @@ public static class GameCommand
         string? shot = parse.GetValue(screenshot);
         if (shot != null && isHeadless) return Fail(error, "--screenshot needs a window; drop --headless.");
         if (shot != null && !shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return Fail(error, $"--screenshot writes a PNG: give a path ending in .png, not '{shot}'.");
+        if (parse.GetValue(replay) != null && !isHeadless) return Fail(error, "--replay plays a ride headless; add --headless (in a window, the pause menu's REPLAY shows the ride).");
         if (parse.GetValue(fps) != null && !isHeadless) return Fail(error, "--fps sets the frame time of a headless run; add --headless (a window runs at the real frame time).");
         if (parse.GetValue(scene) is { } sceneIndex && SceneCatalog.Scenes(parse.GetValue(devScenes)).All(s => s.BuildIndex != sceneIndex))
         {
@@ -113,6 +119,7 @@ public static class GameCommand
             Bike = parse.GetValue(bike),
             Verbose = parse.GetValue(verbose),
             DevScenes = parse.GetValue(devScenes),
+            ReplayPath = parse.GetValue(replay),
         });
     }
 

@@ -21,6 +21,7 @@ public static class GameRunner
     /// <summary>Runs the game, logging to <paramref name="log"/>; returns the process exit code.</summary>
     public static int Run(RunOptions options, Logger log)
     {
+        if (options.ReplayPath != null) return Replay(options, log);
         ScriptedInput? script = null;
         if (options.InputScript != null)
         {
@@ -91,5 +92,34 @@ public static class GameRunner
         }
 
         return exit;
+    }
+
+    // Plays a kept ride through the same scene and reports what the ride reported; one made on other numbers is refused.
+    private static int Replay(RunOptions options, Logger log)
+    {
+        Game.Records.RideRecording recording;
+        try
+        {
+            recording = Game.Records.RideRecording.Load(options.ReplayPath!);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            log.Error($"Replay: {e.Message}");
+            return ExitCode.BadInput;
+        }
+
+        if (Game.Records.ReplayRun.Refusal(recording, log) is { } why)
+        {
+            log.Error($"Replay {options.ReplayPath} refused: {why}");
+            return ExitCode.BadInput;
+        }
+
+        Art.Sound.SoundBank.Prepare();
+        var wall = Stopwatch.StartNew();
+        using Game.Records.ReplayRun run = Game.Records.ReplayRun.Start(recording, log);
+        run.PlayAll();
+        log.Info($"Replayed {run.FrameCount} frames ({run.Duration:0.0} s) of a ride on bike \"{recording.BikeId}\".");
+        if (options.ReportPath != null && !Report.Write(options.ReportPath, run.Engine, new FrameStats(), wall.Elapsed.TotalSeconds, log)) return ExitCode.OutputNotWritten;
+        return run.Engine.EscapedFailures > 0 ? ExitCode.Failure : ExitCode.Ok;
     }
 }

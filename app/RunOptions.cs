@@ -17,6 +17,9 @@ public sealed record RunOptions
     public int? Bike { get; init; }
     public bool DevScenes { get; init; }
 
+    /// <summary>A kept ride to play headless instead of a scene (--replay).</summary>
+    public string? ReplayPath { get; init; }
+
     /// <summary>Game seconds each headless frame advances (1 / --fps).</summary>
     public float FrameTime { get; init; } = 1f / 60f;
 

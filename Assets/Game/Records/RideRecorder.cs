@@ -47,11 +47,35 @@ public sealed class RideRecorder : Behaviour
         r.Recording.Scene = GameScenes.Riding;
         r.Recording.FixedDeltaTime = engine.Time.FixedDeltaTime;
         r.Recording.Clock = engine.Time.Snapshot();
+        LastRideKeeper.Of(engine).Recorder = r;
         return r;
     }
 
+    /// <summary>The file the last ride is kept in, beside <paramref name="prefsPath"/>.</summary>
+    public static string LastRideFile(string prefsPath) => Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefsPath))!, "replays", "last-ride.ride");
+
+    /// <summary>Keeps the ride as the last ride (beside the preference file; nothing for a memory-only run).</summary>
+    public void KeepLastRide()
+    {
+        if (kept || Recording.FrameCount == 0 || Engine.Prefs.Path is not { } prefs) return;
+        kept = true;
+        string file = LastRideFile(prefs);
+        try
+        {
+            Recording.Save(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Engine.Log.Warning($"Could not keep the last ride in {file} ({e.Message}).");
+        }
+    }
+
+    private bool kept;
+
     /// <summary>The recorder of the scene now playing, or null.</summary>
     public static RideRecorder? Of(Engine engine) => SceneQuery.FindObjectOfType<RideRecorder>(engine);
+
+    protected override void OnDestroy() => KeepLastRide();
 
     protected override void Start()
     {

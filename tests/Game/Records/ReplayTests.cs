@@ -110,6 +110,34 @@ public sealed class ReplayTests
     }
 
     [Fact]
+    public void TheReplayFlag_PlaysAKeptRideHeadless_ReportingTheRidesFigures_AndRefusesOneOnOtherTuning()
+    {
+        (RideRecording recording, _, string figures) = Record(1, "ride-throttle-brake-turn.txt", seconds: 10f);
+        string dir = Directory.CreateTempSubdirectory("wheeliecity-replay-").FullName;
+        try
+        {
+            string file = Path.Combine(dir, "ride.ride"), report = Path.Combine(dir, "report.json");
+            recording.Save(file);
+            var messages = new List<string>();
+            var log = new Logger { WriteToStderr = false };
+            log.Written += (level, text) => messages.Add($"{level}: {text}");
+            var options = new App.RunOptions { Headless = true, ReplayPath = file, ReportPath = report };
+            Assert.Equal(App.ExitCode.Ok, App.GameRunner.Run(options, log));
+            var written = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(report))!["riding"];
+            Assert.True(System.Text.Json.Nodes.JsonNode.DeepEquals(System.Text.Json.Nodes.JsonNode.Parse(figures), written), written?.ToJsonString());
+
+            recording.TuningDigest = "0123456789ABCDEF";
+            recording.Save(file);
+            Assert.Equal(App.ExitCode.BadInput, App.GameRunner.Run(options, log));
+            Assert.Contains(messages, m => m.StartsWith("Error", StringComparison.Ordinal) && m.Contains("tuned differently", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
     public void ADamagedReplayFile_IsRefusedAsDamaged()
     {
         (RideRecording recording, _, _) = Record(0, "ride-wheelie.txt", seconds: 2f);
