@@ -52,6 +52,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--headless --fps 5", "[error] --fps takes a frame rate from 10 to 1000 frames per second, not '5'.")]
     [InlineData("--headless --fps 2000", "[error] --fps takes a frame rate from 10 to 1000")]
     [InlineData("--fps 30", "[error] --fps sets the frame time of a headless run; add --headless")]
+    [InlineData("--replay {dir}/ride.ride", "[error] --replay plays a ride headless; add --headless")]
     [InlineData("--headless --screenshot s.png", "[error] --screenshot needs a window; drop --headless.")]
     [InlineData("--screenshot s.jpg", "[error] --screenshot writes a PNG: give a path ending in .png, not 's.jpg'.")]
     [InlineData("--ids", "[error] --ids goes with --list-scenes.")]

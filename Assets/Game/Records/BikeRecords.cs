@@ -44,7 +44,7 @@ public sealed class BikeRecords
         if (!(value > best[i]) || !float.IsFinite(value) || value < RecordInfo.Minimum(kind) || kind == RecordKind.Deliveries) return false;
         best[i] = value;
         records.Store.SetFloat(keys[i], value);
-        records.RaiseOverall(overallKeys[i], BikeId, value);
+        records.RaiseOverall(kind, BikeId, value);
         return true;
     }
 

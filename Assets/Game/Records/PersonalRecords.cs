@@ -24,6 +24,10 @@ public sealed class PersonalRecords
 
     private readonly Dictionary<string, BikeRecords> books = [];
 
+    // Made once: the records screen reads the overall bests every frame it is open.
+    private static readonly string[] OverallKeys = [.. RecordInfo.All.Select(k => Key(Overall, k))];
+    private static readonly string[] HolderKeys = [.. OverallKeys.Select(k => k + ".bike")];
+
     /// <summary>Records in <paramref name="path"/>, or in memory only when it is null.</summary>
     public PersonalRecords(string? path, Logger log)
     {
@@ -67,8 +71,8 @@ public sealed class PersonalRecords
     /// <summary>The best on any bike and the bike's id (deliveries: the total over all bikes), or (0, null).</summary>
     public (float Value, string? BikeId) BestOverall(RecordKind kind)
     {
-        float v = Store.GetFloat(Key(Overall, kind), 0f);
-        string bike = Store.GetString(Key(Overall, kind) + ".bike");
+        float v = Store.GetFloat(OverallKeys[(int)kind], 0f);
+        string bike = Store.GetString(HolderKeys[(int)kind]);
         return (v, v > 0f && bike.Length > 0 ? bike : null);
     }
 
@@ -78,15 +82,16 @@ public sealed class PersonalRecords
     internal static string Key(string owner, RecordKind kind) => owner + "/" + RecordInfo.Id(kind);
 
     // A bike's record rose to value: the overall one follows when it is beaten too.
-    internal bool RaiseOverall(string overallKey, string bikeId, float value)
+    internal bool RaiseOverall(RecordKind kind, string bikeId, float value)
     {
-        if (value <= Store.GetFloat(overallKey, 0f)) return false;
-        Store.SetFloat(overallKey, value);
-        Store.SetString(overallKey + ".bike", bikeId);
+        string key = OverallKeys[(int)kind];
+        if (value <= Store.GetFloat(key, 0f)) return false;
+        Store.SetFloat(key, value);
+        Store.SetString(HolderKeys[(int)kind], bikeId);
         return true;
     }
 
     internal void AddToTotal(string overallKey, float by) => Store.SetFloat(overallKey, Store.GetFloat(overallKey, 0f) + by);
 
-    internal static string OverallKey(RecordKind kind) => Key(Overall, kind);
+    internal static string OverallKey(RecordKind kind) => OverallKeys[(int)kind];
 }
