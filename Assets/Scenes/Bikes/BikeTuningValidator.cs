@@ -47,6 +47,12 @@ internal static class BikeTuningValidator
         Range(at, "groundSnapSensitivity", b.groundSnapSensitivity, 0f, 100f);
         Range(at, "wheelieBrakeForce", b.wheelieBrakeForce, 0f, 1000f);
         Range(at, "wheelieAngularMultiplier", b.wheelieAngularMultiplier, 0f, 1000f);
+        Range(at, "wheelieTorqueFactor", b.wheelieTorqueFactor, 0f, 1000f);
+        Range(at, "wheelieAngularDrag", b.wheelieAngularDrag, 0f, 100f);
+        Range(at, "angularDrag", b.angularDrag, 0f, 100f);
+        Range(at, "wheelieHoldTorque", b.wheelieHoldTorque, 0f, 1000f);
+        Range(at, "wheelieBalancePitch", b.wheelieBalancePitch, 5f, 85f);
+        Range(at, "wheelieNoReturnPitch", b.wheelieNoReturnPitch, b.wheelieBalancePitch, 90f);
         Range(at, "frontSpring", b.frontSpring, 0f, 1e7f);
         Range(at, "frontDamper", b.frontDamper, 0f, 1e6f);
         Range(at, "rearSpring", b.rearSpring, 0f, 1e7f);

@@ -104,6 +104,18 @@ public sealed class MotoController : Behaviour
     /// <summary>Nose-up pitch in degrees past which the bike goes over the top and throws the rider.</summary>
     public float wheelieNoReturnPitch = 75f;
 
+    /// <summary>Scale of the wheelie drive at full throttle, rad/s² before it fades with the nose rising.</summary>
+    public float wheelieTorqueFactor = 40f;
+
+    /// <summary>Angular drag (1/s) while the wheelie is worked.</summary>
+    public float wheelieAngularDrag = 5f;
+
+    /// <summary>Angular drag (1/s) off the wheelie.</summary>
+    public float angularDrag = 1f;
+
+    /// <summary>Drive of the balanced high wheelie with the throttle off, rad/s² before it fades.</summary>
+    public float wheelieHoldTorque = 40f;
+
     private BoxCollider? bodyBox;
     private MobileController? ownMobile;
 
@@ -329,35 +341,38 @@ public sealed class MotoController : Behaviour
         // 22. Wheelie drive: a pitch-up torque that fades as the nose rises.
         Quaternion q = Rotation.FromToRotation(f, new Vector3(f.X, 4.1f, f.Z));
         var axis = new Vector3(q.X, q.Y, q.Z);
+        // Any brake breaks off the balanced hold and brings the front down at once: the key, not the smoothed axis
+        // (which takes a second to cross zero from full throttle), so a short tap bites too.
+        MobileController? own = ownMobile;
+        bool braking = raw < 0f || (own?.backward != null && own.backward.isPressed);
         if (raw > 0f)
         {
             if (wheelieInput)
             {
-                rb.AngularDrag = 5f;
-                wheeliePower = accel * 40f;
+                rb.AngularDrag = wheelieAngularDrag;
+                wheeliePower = accel * wheelieTorqueFactor;
                 rb.AddTorque(axis * wheeliePower, ForceMode.Acceleration);
             }
         }
         else if (wheelieInput && speed > 2f)
         {
-            MobileController? own = ownMobile;
-            bool backwardHeld = own?.backward != null && own.backward.isPressed;
-            if (Dormiu && !backwardHeld)
+            if (Dormiu && !braking)
             {
-                rb.AngularDrag = 5f;
-                wheeliePower = 40f;
-                rb.AddTorque(axis * 40f, ForceMode.Acceleration);
+                rb.AngularDrag = wheelieAngularDrag;
+                wheeliePower = wheelieHoldTorque;
+                rb.AddTorque(axis * wheeliePower, ForceMode.Acceleration);
             }
         }
         else
         {
-            rb.AngularDrag = 1f;
+            rb.AngularDrag = angularDrag;
         }
 
         // The wheelie brake: the rear brake brings the front down.
-        if (isOnWheelie && accel < 0f)
+        float brake = MathF.Max(-accel, MathF.Min(-raw, 1f));
+        if (isOnWheelie && brake > 0f)
         {
-            rb.AddRelativeTorque(new Vector3(dsCONFIG.WheelieBrakeForce * -accel, 0f, 0f), ForceMode.Acceleration);
+            rb.AddRelativeTorque(new Vector3(dsCONFIG.WheelieBrakeForce * brake, 0f, 0f), ForceMode.Acceleration);
         }
 
         // 23. Wheelie steering: yaw about the bike's own up axis while balanced on the rear wheel.

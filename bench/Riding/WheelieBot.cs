@@ -1,0 +1,245 @@
+using System.Globalization;
+using System.Numerics;
+using WheelieCity.Platform.Input;
+using WheelieCity.Scenes;
+using WheelieCity.Scenes.Bikes;
+
+namespace WheelieCity.Bench.Riding;
+
+/// <summary>
+/// Holds wheelies the way a person at a keyboard would (<see cref="HumanRider"/>) and prints, per bike, how often a
+/// 30 s wheelie is held from ten entry speeds, how long it takes from the balance point under full throttle to the
+/// point of no return, and how quickly the brake or letting go brings a high wheelie down:
+/// <c>dotnet run -c Release --project bench -- wheelie-bot [bike-id|all] [bikes.json]</c>.
+/// </summary>
+public static class WheelieBot
+{
+    private const float HoldSeconds = 30f;
+    private const int Tries = 10;
+    private const float LowestEntry = 15f;
+
+    /// <summary>Share of the top speed the fastest entry reaches.</summary>
+    private const float FastestEntryShare = 0.8f;
+
+    private static readonly Vector3 StartAt = new(0f, 0f, -85f);
+
+    public static int Run(string[] args)
+    {
+        IReadOnlyList<BikeTuning> bikes = args.Length > 1 && File.Exists(args[1]) ? BikeCatalog.Load(args[1]) : BikeCatalog.BuiltIn;
+        string id = args.Length > 0 ? args[0] : "all";
+        List<BikeTuning> chosen = id == "all" ? bikes.ToList() : bikes.Where(b => b.id == id).ToList();
+        if (chosen.Count == 0)
+        {
+            Console.Error.WriteLine($"No bike \"{id}\"; the bikes are: {string.Join(", ", bikes.Select(b => b.id))} (or all).");
+            return 2;
+        }
+
+        Console.WriteLine($"Wheelie bot: looks every {HumanRider.LookEvery:0.0} s, acts {HumanRider.Reaction:0.0} s after a look, " +
+            $"changes keys at most every {HumanRider.MinBetweenChanges:0.0} s; {Tries} tries of {HoldSeconds:0} s per bike.");
+        bool allMet = true;
+        foreach (BikeTuning b in chosen) allMet &= RunOne(Tuned(b.Clone()));
+        Console.WriteLine(allMet ? "Every target met." : "Some targets missed (marked MISSED).");
+        return allMet ? 0 : 1;
+    }
+
+    private static BikeTuning Tuned(BikeTuning bike)
+    {
+        // TUNE="wheelieTorqueFactor=30;wheelieAngularDrag=8" overrides fields for tuning sessions.
+        foreach (string pair in (Environment.GetEnvironmentVariable("TUNE") ?? "").Split(';', StringSplitOptions.RemoveEmptyEntries))
+        {
+            string[] kv = pair.Split('=');
+            var prop = typeof(BikeTuning).GetProperty(kv[0])!;
+            float[] nums = kv[1].Split(',').Select(x => float.Parse(x, CultureInfo.InvariantCulture)).ToArray();
+            object value = prop.PropertyType == typeof(float[]) ? nums : prop.PropertyType == typeof(int) ? (int)nums[0] : prop.PropertyType == typeof(bool) ? nums[0] != 0 : nums[0];
+            prop.SetValue(bike, value);
+        }
+
+        return bike;
+    }
+
+    private static bool RunOne(BikeTuning bike)
+    {
+        float top = TopSpeed(bike);
+        float balance, noReturn;
+        using (var probe = new Ride(bike, StartAt))
+        {
+            balance = probe.Moto.wheelieBalancePitch;
+            noReturn = probe.Moto.wheelieNoReturnPitch;
+        }
+
+        Console.WriteLine($"{bike.name}: top speed {top:0} km/h, balance {balance:0}°, no return {noReturn:0}° (as the meter shows)");
+        var held = new List<double>();
+        int holds = 0, badThrows = 0;
+        float fastest = LowestEntry + (FastestEntryShare * top - LowestEntry);
+        var line = new System.Text.StringBuilder("  tries:");
+        for (int i = 0; i < Tries; i++)
+        {
+            float entry = LowestEntry + (fastest - LowestEntry) * i / (Tries - 1);
+            if (OnlyEntry > 0 && i > 0) break;
+            if (OnlyEntry > 0) entry = OnlyEntry;
+            TryResult t = Try(bike, entry, balance, noReturn);
+            held.Add(t.Longest);
+            if (t.Longest >= HoldSeconds - 1e-3) holds++;
+            if (t.Thrown && !t.OverTheTop) badThrows++;
+            line.Append(CultureInfo.InvariantCulture, $" {entry:0}→{t.Longest:0.0}s{t.Note}");
+        }
+
+        Console.WriteLine(line);
+        held.Sort();
+        if (OnlyEntry > 0) return false;
+        double median = (held[Tries / 2 - 1] + held[Tries / 2]) / 2;
+        double climb = BalanceToNoReturn(bike, balance, noReturn, Mid(top));
+        double braked = BringDown(bike, balance, noReturn, Mid(top), brake: true);
+        double letGo = BringDown(bike, balance, noReturn, Mid(top), brake: false);
+        bool ok = holds >= 9 && climb >= 1.0 && braked <= 1.0 && letGo <= 1.0 && badThrows == 0;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  holds {holds}/{Tries}{Mark(holds >= 9)}, median {median:0.0} s, worst {held[0]:0.0} s, throws not over the top {badThrows}{Mark(badThrows == 0)}; " +
+            $"balance to no return under full throttle {Secs(climb)}{Mark(climb >= 1.0)}; high wheelie down with the brake {Secs(braked)}{Mark(braked <= 1.0)}, letting go {Secs(letGo)}{Mark(letGo <= 1.0)}"));
+        return ok;
+    }
+
+    private static readonly float OnlyEntry = float.TryParse(Environment.GetEnvironmentVariable("WHEELIE_ENTRY"), CultureInfo.InvariantCulture, out float e) ? e : 0f;
+
+    private static readonly bool Trace = Environment.GetEnvironmentVariable("WHEELIE_TRACE") == "1";
+
+    private static void TraceLine(Ride r, HumanRider h) => Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"    t {r.Time:0.0} pitch {r.PitchUp:0.0} speed {r.Moto.speed} accel {r.Moto.customAccelerationAxis:0.00} keys {(h.Held.Throttle ? "U" : "-")}{(h.Held.Brake ? "B" : "-")}{(h.Held.Wheelie ? "S" : "-")} up {r.Moto.isOnWheelie} dormiu {r.Moto.Dormiu} drag {r.Parts.Body.AngularDrag}"));
+
+    private static float Mid(float top) => MathF.Max(LowestEntry, top * 0.4f);
+
+    private static string Mark(bool met) => met ? "" : " MISSED";
+
+    private static string Secs(double s) => double.IsPositiveInfinity(s) ? "not reached" : double.IsNaN(s) ? "no high wheelie" : s.ToString("0.00 s", CultureInfo.InvariantCulture);
+
+    private readonly record struct TryResult(double Longest, bool Thrown, bool OverTheTop, string Note);
+
+    /// <summary>Rides up to the entry speed on the throttle, then pulls the wheelie and holds it around the balance point.</summary>
+    private static TryResult Try(BikeTuning bike, float entry, float balance, float noReturn)
+    {
+        using var ride = new Ride(bike, StartAt);
+        ride.Hold(Key.UpArrow);
+        ride.Run(40f, r => r.Moto.speed < entry);
+        var rider = new HumanRider(ride);
+        rider.Set(new KeySet(true, false, true));
+        double upSince = -1, longest = 0;
+        float maxPitch = 0f;
+        ride.Run(HoldSeconds + 4f, r =>
+        {
+            rider.Frame(Hold(balance));
+            maxPitch = MathF.Max(maxPitch, r.PitchUp);
+            if (Trace && ((int)Math.Round(r.Time * 60)) % 6 == 0) TraceLine(r, rider);
+            if (r.Moto.isOnWheelie)
+            {
+                if (upSince < 0) upSince = r.Time;
+                longest = Math.Max(longest, r.Time - upSince);
+            }
+            else
+            {
+                upSince = -1;
+            }
+
+            return longest < HoldSeconds && r.Position.Z < TestTrack.StraightEnd - 20f;
+        });
+        bool over = maxPitch >= noReturn;
+        string note = ride.Thrown ? $" (thrown, {(over ? "over the top" : "NOT over the top")})" : longest < HoldSeconds && ride.Position.Z >= TestTrack.StraightEnd - 20f ? " (track end)" : "";
+        if (ride.Moto.speed >= 1f && longest < HoldSeconds && note.Length == 0) note = string.Create(CultureInfo.InvariantCulture, $" (max {maxPitch:0}°, {ride.Moto.speed:0} km/h)");
+        return new TryResult(longest, ride.Thrown, over, note);
+    }
+
+    /// <summary>
+    /// The rider's rule: wheelie key held; throttle while the nose will be below the balance point by the time the
+    /// keys change, off above it, and the brake once it will be well past.
+    /// </summary>
+    private static Func<HumanRider, KeySet> Hold(float balance) => h =>
+    {
+        float ahead = h.PitchIn(HumanRider.Reaction + HumanRider.LookEvery);
+        if (ahead > balance + 8f) return new KeySet(false, true, true);
+        if (ahead > balance) return new KeySet(false, false, true);
+        return new KeySet(true, false, true);
+    };
+
+    /// <summary>Holds a wheelie for a while, then holds full throttle and the wheelie key from the moment the nose is at
+    /// the balance point; seconds until it passes the point of no return.</summary>
+    private static double BalanceToNoReturn(BikeTuning bike, float balance, float noReturn, float entry)
+    {
+        using var ride = Held(bike, entry, balance, out HumanRider rider);
+        if (ride == null) return double.NaN;
+        rider.Set(new KeySet(true, false, true));
+        double t0 = -1, t1 = double.PositiveInfinity;
+        ride.Run(10f, r =>
+        {
+            if (t0 < 0 && r.PitchUp >= balance) t0 = r.Time;
+            if (t0 >= 0 && (r.PitchUp >= noReturn || r.Thrown))
+            {
+                t1 = r.Time;
+                return false;
+            }
+
+            return true;
+        });
+        if (t0 < 0) return double.NaN;
+        return t1 - t0;
+    }
+
+    /// <summary>From a held wheelie, climbs under full throttle to halfway between the balance point and no return,
+    /// then brakes (throttle off, wheelie key kept) or lets go of every key; seconds until the front wheel is down.</summary>
+    private static double BringDown(BikeTuning bike, float balance, float noReturn, float entry, bool brake)
+    {
+        using var ride = Held(bike, entry, balance, out HumanRider rider);
+        if (ride == null) return double.NaN;
+        float high = (balance + noReturn) * 0.5f;
+        rider.Set(new KeySet(true, false, true));
+        ride.Run(5f, r => r.PitchUp < high);
+        if (ride.PitchUp < high || ride.Thrown) return double.NaN;
+        rider.Set(brake ? new KeySet(false, true, true) : KeySet.None);
+        double t0 = ride.Time;
+        ride.Run(5f, r => r.Moto.isOnWheelie);
+        if (ride.Thrown || ride.Moto.isOnWheelie) return double.PositiveInfinity;
+        return ride.Time - t0;
+    }
+
+    /// <summary>A ride with the bot holding a wheelie for 4 s at the balance point, or null if it could not.</summary>
+    private static Ride? Held(BikeTuning bike, float entry, float balance, out HumanRider rider)
+    {
+        var ride = new Ride(bike, StartAt);
+        ride.Hold(Key.UpArrow);
+        ride.Run(40f, r => r.Moto.speed < entry);
+        rider = new HumanRider(ride);
+        rider.Set(new KeySet(true, false, true));
+        HumanRider h = rider;
+        double upSince = -1;
+        ride.Run(12f, r =>
+        {
+            h.Frame(Hold(balance));
+            if (!r.Moto.isOnWheelie) upSince = -1;
+            else if (upSince < 0) upSince = r.Time;
+            return !(upSince >= 0 && r.Time - upSince > 4.0 && MathF.Abs(r.PitchUp - balance) < 3f);
+        });
+        if (ride.Thrown || !ride.Moto.isOnWheelie)
+        {
+            ride.Dispose();
+            return null;
+        }
+
+        return ride;
+    }
+
+    private static float TopSpeed(BikeTuning bike)
+    {
+        using var ride = new Ride(bike, StartAt);
+        ride.Hold(Key.UpArrow);
+        float top = 0f;
+        double since = 0;
+        ride.Run(60f, r =>
+        {
+            if (r.Moto.speed > top)
+            {
+                top = r.Moto.speed;
+                since = r.Time;
+            }
+
+            return r.Time - since < 4.0 && r.Position.Z < TestTrack.StraightEnd - 30f;
+        });
+        return top;
+    }
+}
