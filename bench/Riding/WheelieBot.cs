@@ -18,6 +18,10 @@ public static class WheelieBot
     private const int Tries = 10;
     private const float LowestEntry = 15f;
 
+    /// <summary>How far under the meter's balance mark the rider keeps the nose: just under it, letting go of the
+    /// throttle always brings the nose back.</summary>
+    private const float AimBelow = 5f;
+
     /// <summary>Share of the top speed the fastest entry reaches.</summary>
     private const float FastestEntryShare = 0.8f;
 
@@ -67,7 +71,8 @@ public static class WheelieBot
             noReturn = probe.Moto.wheelieNoReturnPitch;
         }
 
-        Console.WriteLine($"{bike.name}: top speed {top:0} km/h, balance {balance:0}°, no return {noReturn:0}° (as the meter shows)");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{bike.name}: top speed {top:0} km/h, balance {balance:0}°, no return {noReturn:0}° (as the meter shows; measured at {Mid(top):0} km/h: {MeasureBalance(bike, Mid(top)):0.0}° and {MeasureNoReturn(bike, Mid(top)):0.0}°)"));
         var held = new List<double>();
         int holds = 0, badThrows = 0;
         float fastest = LowestEntry + (FastestEntryShare * top - LowestEntry);
@@ -125,7 +130,7 @@ public static class WheelieBot
         float maxPitch = 0f;
         ride.Run(HoldSeconds + 4f, r =>
         {
-            rider.Frame(Hold(balance));
+            rider.Frame(Hold(balance - AimBelow));
             maxPitch = MathF.Max(maxPitch, r.PitchUp);
             if (Trace && ((int)Math.Round(r.Time * 60)) % 6 == 0) TraceLine(r, rider);
             if (r.Moto.isOnWheelie)
@@ -210,10 +215,10 @@ public static class WheelieBot
         double upSince = -1;
         ride.Run(12f, r =>
         {
-            h.Frame(Hold(balance));
+            h.Frame(Hold(balance - AimBelow));
             if (!r.Moto.isOnWheelie) upSince = -1;
             else if (upSince < 0) upSince = r.Time;
-            return !(upSince >= 0 && r.Time - upSince > 4.0 && MathF.Abs(r.PitchUp - balance) < 3f);
+            return !(upSince >= 0 && r.Time - upSince > 4.0 && MathF.Abs(r.PitchUp - (balance - AimBelow)) < 3f);
         });
         if (ride.Thrown || !ride.Moto.isOnWheelie)
         {
@@ -222,6 +227,47 @@ public static class WheelieBot
         }
 
         return ride;
+    }
+
+    /// <summary>
+    /// The measured balance point: the pitch above which, with the wheelie key held and the throttle let go, the
+    /// balanced hold keeps the nose rising, and below which it settles back (NaN if full throttle never gets there).
+    /// </summary>
+    public static float MeasureBalance(BikeTuning bike, float entry) => Search(bike, entry, keys: new KeySet(false, false, true), rises: true);
+
+    /// <summary>The measured point of no return: the pitch above which braking at once (everything else let go)
+    /// no longer brings the front down.</summary>
+    public static float MeasureNoReturn(BikeTuning bike, float entry) => Search(bike, entry, keys: new KeySet(false, true, false), rises: false);
+
+    private static float Search(BikeTuning bike, float entry, KeySet keys, bool rises)
+    {
+        float lo = 36f, hi = 89f;
+        if (Outcome(bike, entry, hi, keys) == null) hi = 80f;
+        for (int i = 0; i < 12; i++)
+        {
+            float mid = (lo + hi) * 0.5f;
+            bool? up = Outcome(bike, entry, mid, keys);
+            if (up == null) return float.NaN;
+            if (up.Value) hi = mid;
+            else lo = mid;
+        }
+
+        return (lo + hi) * 0.5f;
+    }
+
+    /// <summary>Raises a wheelie under full throttle to <paramref name="pitch"/>, then holds <paramref name="keys"/>
+    /// at once: whether the nose goes on up (over the top, or higher 1.5 s later); null if the pitch is never reached.</summary>
+    private static bool? Outcome(BikeTuning bike, float entry, float pitch, KeySet keys)
+    {
+        using var ride = Held(bike, entry, 40f, out HumanRider rider);
+        if (ride == null) return null;
+        rider.Set(new KeySet(true, false, true));
+        ride.Run(8f, r => r.PitchUp < pitch);
+        if (ride.PitchUp < pitch || ride.Thrown) return ride.Thrown ? true : null;
+        rider.Set(keys);
+        float top = ride.PitchUp;
+        ride.Run(1.5f, r => { top = MathF.Max(top, r.PitchUp); return top < 86f; });
+        return ride.Thrown || top >= 86f || ride.PitchUp > pitch;
     }
 
     private static float TopSpeed(BikeTuning bike)

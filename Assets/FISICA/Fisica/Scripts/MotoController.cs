@@ -15,6 +15,9 @@ public sealed class MotoController : Behaviour
 {
     private static readonly Vector3 WorldDown = new(0f, -1f, 0f);
 
+    /// <summary>Share of the wheelie brake that acts with every key let go: the engine holding the rear wheel back.</summary>
+    private const float LetGoBrakeShare = 0.5f;
+
     public EngineSettings engineSettings = null!;
     public MotoGeometry motoGeometry = null!;
     public WheelFrictionSettings wheelFrictionSettings = null!;
@@ -350,7 +353,8 @@ public sealed class MotoController : Behaviour
             if (wheelieInput)
             {
                 rb.AngularDrag = wheelieAngularDrag;
-                wheeliePower = accel * wheelieTorqueFactor;
+                // The axis may still be crossing back from the brake: the throttle never pulls the nose down.
+                wheeliePower = MathF.Max(accel, 0f) * wheelieTorqueFactor;
                 rb.AddTorque(axis * wheeliePower, ForceMode.Acceleration);
             }
         }
@@ -368,8 +372,9 @@ public sealed class MotoController : Behaviour
             rb.AngularDrag = angularDrag;
         }
 
-        // The wheelie brake: the rear brake brings the front down.
+        // The wheelie brake: the rear brake brings the front down; with every key let go the engine's drag does part of that.
         float brake = MathF.Max(-accel, MathF.Min(-raw, 1f));
+        if (raw == 0f && !wheelieInput) brake = MathF.Max(brake, LetGoBrakeShare);
         if (isOnWheelie && brake > 0f)
         {
             rb.AddRelativeTorque(new Vector3(dsCONFIG.WheelieBrakeForce * brake, 0f, 0f), ForceMode.Acceleration);
