@@ -25,6 +25,9 @@ public static class WheelieBot
     /// <summary>Share of the top speed the fastest entry reaches.</summary>
     private const float FastestEntryShare = 0.8f;
 
+    /// <summary>Below this nose-up pitch the front wheel is back on the road (within a few centimetres on every bike).</summary>
+    private const float FrontDownPitch = 4f;
+
     private static readonly Vector3 StartAt = new(0f, 0f, -85f);
 
     public static int Run(string[] args)
@@ -198,8 +201,8 @@ public static class WheelieBot
         if (ride.PitchUp < high || ride.Thrown) return double.NaN;
         rider.Set(brake ? new KeySet(false, true, true) : KeySet.None);
         double t0 = ride.Time;
-        ride.Run(5f, r => r.Moto.isOnWheelie);
-        if (ride.Thrown || ride.Moto.isOnWheelie) return double.PositiveInfinity;
+        ride.Run(5f, r => r.PitchUp >= FrontDownPitch);
+        if (ride.Thrown || ride.PitchUp >= FrontDownPitch) return double.PositiveInfinity;
         return ride.Time - t0;
     }
 
