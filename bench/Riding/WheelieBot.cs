@@ -197,7 +197,9 @@ public static class WheelieBot
         if (ride == null) return double.NaN;
         float high = (balance + noReturn) * 0.5f;
         rider.Set(new KeySet(true, false, true));
-        ride.Run(5f, r => r.PitchUp < high);
+        float most = 0f;
+        ride.Run(5f, r => { most = MathF.Max(most, r.PitchUp); return r.PitchUp < high; });
+        if (Trace && ride.PitchUp < high) Console.WriteLine($"    full throttle from a hold at {entry} km/h rose only to {most:0.0}°, {ride.Moto.speed} km/h");
         if (ride.PitchUp < high || ride.Thrown) return double.NaN;
         rider.Set(brake ? new KeySet(false, true, true) : KeySet.None);
         double t0 = ride.Time;
@@ -225,6 +227,7 @@ public static class WheelieBot
         });
         if (ride.Thrown || !ride.Moto.isOnWheelie)
         {
+            if (Trace) Console.WriteLine($"    no held wheelie at {entry} km/h aiming at {balance - AimBelow}: pitch {ride.PitchUp:0.0}, thrown {ride.Thrown}, speed {ride.Moto.speed}");
             ride.Dispose();
             return null;
         }
