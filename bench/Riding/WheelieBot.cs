@@ -10,7 +10,9 @@ namespace WheelieCity.Bench.Riding;
 /// Holds wheelies the way a person at a keyboard would (<see cref="HumanRider"/>) and prints, per bike, how often a
 /// 30 s wheelie is held from ten entry speeds, how long it takes from the balance point under full throttle to the
 /// point of no return, and how quickly the brake or letting go brings a high wheelie down:
-/// <c>dotnet run -c Release --project bench -- wheelie-bot [bike-id|all] [bikes.json]</c>.
+/// <c>dotnet run -c Release --project bench -- wheelie-bot [bike-id|all] [bikes.json]</c>. For tuning sessions,
+/// <c>TUNE="field=value;..."</c> overrides tuning fields, <c>WHEELIE_ENTRY=km/h</c> makes a single try from that speed
+/// and <c>WHEELIE_TRACE=1</c> prints what the rider saw and pressed ten times a second.
 /// </summary>
 public static class WheelieBot
 {
@@ -78,7 +80,7 @@ public static class WheelieBot
             $"{bike.name}: top speed {top:0} km/h, balance {balance:0}°, no return {noReturn:0}° (as the meter shows; measured at {Mid(top):0} km/h: {MeasureBalance(bike, Mid(top)):0.0}° and {MeasureNoReturn(bike, Mid(top)):0.0}°)"));
         var held = new List<double>();
         int holds = 0, badThrows = 0;
-        float fastest = LowestEntry + (FastestEntryShare * top - LowestEntry);
+        float fastest = FastestEntryShare * top;
         var line = new System.Text.StringBuilder("  tries:");
         for (int i = 0; i < Tries; i++)
         {
