@@ -51,7 +51,8 @@ public sealed class WheelieThrowOffTests
     {
         using TrackRide ride = RideAt(id, 20f);
         float highest = 0f;
-        ride.Run(6f, r =>
+        // The nose climbs slowly enough to be caught, so going over takes several seconds.
+        ride.Run(12f, r =>
         {
             highest = MathF.Max(highest, r.PitchUp);
             return !r.Status.dislodged;

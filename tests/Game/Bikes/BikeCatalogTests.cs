@@ -35,6 +35,8 @@ public sealed class BikeCatalogTests
     [InlineData("[[-1, 900], [0, 800]", "[[-1, 900], [-2, 800]", "bikes[0].accelerationCurve[1]")]
     [InlineData("\"centerOfMassOffset\": [0, 0.14, 0.6]", "\"centerOfMassOffset\": [0, 0.14]", "bikes[0].centerOfMassOffset")]
     [InlineData("\"wheels\": [0.1, 0.1, 0.11]", "\"rims\": [0.1, 0.1, 0.11]", "colours.wheels")]
+    [InlineData("\"wheelieAngularDrag\": 40", "\"wheelieAngularDrag\": -1", "bikes[0].wheelieAngularDrag")]
+    [InlineData("\"wheelieNoReturnPitch\": 77", "\"wheelieNoReturnPitch\": 50", "bikes[0].wheelieNoReturnPitch")]
     [InlineData("\"version\": 1", "\"version\": 2", "version")]
     [InlineData("\"id\": \"bicycle\"", "\"id\": \"street\"", "bikes[1].id")]
     [InlineData("\"bodyMass\": 130", "\"bodyMass\": 1e-30", "bikes[0].bodyMass")]
@@ -91,6 +93,24 @@ public sealed class BikeCatalogTests
         {
             File.Delete(path);
         }
+    }
+
+    [Fact]
+    public void WheelieFields_LeftOut_TakeTheStandardWheelie_AndReachTheController()
+    {
+        string text = Shipped;
+        foreach (string field in new[] { "wheelieTorqueFactor", "wheelieAngularDrag", "wheelieHoldTorque", "wheelieBalancePitch", "wheelieNoReturnPitch" })
+        {
+            text = System.Text.RegularExpressions.Regex.Replace(text, $"\\s*\"{field}\": [^,]+,", "");
+        }
+
+        BikeTuning plain = BikeCatalog.Parse(text, "old-bikes.json")[0];
+        Assert.Equal((40f, 5f, 1f, 40f, 50f, 75f), (plain.wheelieTorqueFactor, plain.wheelieAngularDrag, plain.angularDrag, plain.wheelieHoldTorque, plain.wheelieBalancePitch, plain.wheelieNoReturnPitch));
+
+        BikeTuning street = BikeCatalog.Find(BikeCatalog.BuiltIn, "street")!;
+        using var f = new BikeFixture();
+        Assert.Equal((street.wheelieTorqueFactor, street.wheelieAngularDrag, street.wheelieHoldTorque, street.wheelieBalancePitch, street.wheelieNoReturnPitch),
+            (f.Moto.wheelieTorqueFactor, f.Moto.wheelieAngularDrag, f.Moto.wheelieHoldTorque, f.Moto.wheelieBalancePitch, f.Moto.wheelieNoReturnPitch));
     }
 
     [Fact]
