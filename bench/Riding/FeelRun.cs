@@ -104,7 +104,7 @@ public static class FeelRun
                 ride.Run(40f, r => r.Moto.speed < kmh);
                 if (ride.Moto.speed < kmh - 2f)
                 {
-                    line.Append($" {(throttle ? "on" : "off")}@{kmh:0} {Beyond(kmh, ride.Moto.speed)};");
+                    line.Append(CultureInfo.InvariantCulture, $" {(throttle ? "on" : "off")}@{kmh:0} {Beyond(kmh, ride.Moto.speed)};");
                     continue;
                 }
 

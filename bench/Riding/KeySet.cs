@@ -5,7 +5,7 @@ namespace WheelieCity.Bench.Riding;
 /// <summary>The riding keys a <see cref="HumanRider"/> holds at once.</summary>
 public readonly record struct KeySet(bool Throttle, bool Brake, bool Wheelie, bool Left = false, bool Right = false)
 {
-    public static readonly KeySet None = default;
+    public static readonly KeySet None;
 
     public bool Has(Key k) => k switch
     {

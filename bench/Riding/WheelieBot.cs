@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using WheelieCity.Game.Bikes;
+using WheelieCity.Game.Track;
 using WheelieCity.Platform.Input;
-using WheelieCity.Scenes;
-using WheelieCity.Scenes.Bikes;
 
 namespace WheelieCity.Bench.Riding;
 

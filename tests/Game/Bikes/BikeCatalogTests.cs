@@ -1,5 +1,6 @@
 using WheelieCity.Game.Bikes;
 using WheelieCity.Platform.Logging;
+using WheelieCity.Tests.FISICA;
 
 namespace WheelieCity.Tests.Game.Bikes;
 
