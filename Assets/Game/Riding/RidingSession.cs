@@ -71,11 +71,11 @@ public sealed class RidingSession : Behaviour
     {
         CarregarMoto carregar = Require(Carregar);
         AtivarMoto ativar = Require(Ativar);
-        SceneObject bike = carregar.ActiveBike ?? throw new InvalidOperationException("The riding scene has no bike to ride.");
+        SceneObject bike = Require(carregar.ActiveBike, "a bike to ride");
         Bike = bike;
         if (Instanciar != null) Instanciar.Moto = bike;
         MotoController controller = bike.GetComponent<MotoController>()
-            ?? throw new InvalidOperationException($"Bike '{bike.Name}' has no MotoController.");
+            ?? throw new MissingReferenceException(this, $"a MotoController on bike '{bike.Name}'");
 
         HudView hud = Game.Riding.Hud.Hud.Build(Engine, controller);
         Hud = hud;

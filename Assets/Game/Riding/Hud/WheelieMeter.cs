@@ -141,7 +141,7 @@ public sealed class WheelieMeter : Behaviour
 
     protected override void Frame()
     {
-        MotoController moto = Moto ?? throw new InvalidOperationException($"WheelieMeter on '{SceneObject.Path}' has no bike (Moto).");
+        MotoController moto = Require(Moto, "a bike (Moto)");
         Stats ??= FindStats(moto);
         if (moto.wheelieBalancePitch != balanceSeen || moto.wheelieNoReturnPitch != noReturnSeen) ApplyZones();
 
