@@ -99,7 +99,7 @@ public sealed class WheelieMeter : Behaviour
         // Level and upright marks, so the needle's angle reads as the bike's.
         for (int i = 0; i <= 6; i++)
         {
-            float a = i * 15f * (MathF.PI / 180f);
+            float a = i * 15f * MathUtil.Deg2Rad;
             bool end = i == 0 || i == 6;
             var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
             float len = end ? 14f : 7f;
