@@ -14,7 +14,7 @@ public static class FeelRun
 {
     public static int Run(string[] args)
     {
-        IReadOnlyList<BikeTuning> bikes = args.Length > 1 && File.Exists(args[1]) ? BikeCatalog.Load(args[1]) : BikeCatalog.BuiltIn;
+        IReadOnlyList<BikeTuning> bikes = args.Length > 1 && File.Exists(args[1]) ? BikeCatalog.Load(args[1]) : BikeCatalog.BuiltInBikes();
         string id = args.Length > 0 ? args[0] : bikes[0].id;
         string only = args.Length > 2 ? args[2] : "";
         if (id == "all")

@@ -34,7 +34,7 @@ public static class WheelieBot
 
     public static int Run(string[] args)
     {
-        IReadOnlyList<BikeTuning> bikes = args.Length > 1 && File.Exists(args[1]) ? BikeCatalog.Load(args[1]) : BikeCatalog.BuiltIn;
+        IReadOnlyList<BikeTuning> bikes = args.Length > 1 && File.Exists(args[1]) ? BikeCatalog.Load(args[1]) : BikeCatalog.BuiltInBikes();
         string id = args.Length > 0 ? args[0] : "all";
         List<BikeTuning> chosen = id == "all" ? bikes.ToList() : bikes.Where(b => b.id == id).ToList();
         if (chosen.Count == 0)

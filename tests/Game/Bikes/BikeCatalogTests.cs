@@ -12,7 +12,7 @@ public sealed class BikeCatalogTests
     public void ShippedFile_MatchesTheBuiltInCopy_AndReadsDisplaySpeedInKmh()
     {
         IReadOnlyList<BikeTuning> bikes = BikeCatalog.Parse(Shipped, "bikes.json");
-        Assert.Equal(BikeCatalog.BuiltIn.Select(b => b.id), bikes.Select(b => b.id));
+        Assert.Equal(BikeCatalog.BuiltInBikes().Select(b => b.id), bikes.Select(b => b.id));
         Assert.Contains(bikes, b => b.model == "bicycle" && b.pedalled);
         Assert.All(bikes, b => Assert.Equal(3.6f, b.multiplier));
     }
@@ -87,7 +87,7 @@ public sealed class BikeCatalogTests
         try
         {
             var log = new Logger { WriteToStderr = false };
-            Assert.Same(BikeCatalog.BuiltIn, BikeCatalog.LoadOrBuiltIn(log, path));
+            Assert.Same(BikeCatalog.BuiltInBikes(), BikeCatalog.LoadOrBuiltIn(log, path));
             Assert.Equal(1, log.Count(LogLevel.Error));
         }
         finally
@@ -108,7 +108,7 @@ public sealed class BikeCatalogTests
         BikeTuning plain = BikeCatalog.Parse(text, "old-bikes.json")[0];
         Assert.Equal((40f, 5f, 1f, 40f, 50f, 75f), (plain.wheelieTorqueFactor, plain.wheelieAngularDrag, plain.angularDrag, plain.wheelieHoldTorque, plain.wheelieBalancePitch, plain.wheelieNoReturnPitch));
 
-        BikeTuning street = BikeCatalog.Find(BikeCatalog.BuiltIn, "street")!;
+        BikeTuning street = BikeCatalog.Find(BikeCatalog.BuiltInBikes(), "street")!;
         using var f = new BikeFixture();
         Assert.Equal((street.wheelieTorqueFactor, street.wheelieAngularDrag, street.wheelieHoldTorque, street.wheelieBalancePitch, street.wheelieNoReturnPitch),
             (f.Moto.wheelieTorqueFactor, f.Moto.wheelieAngularDrag, f.Moto.wheelieHoldTorque, f.Moto.wheelieBalancePitch, f.Moto.wheelieNoReturnPitch));
@@ -136,7 +136,7 @@ public sealed class BikeCatalogTests
         try
         {
             IReadOnlyList<BikeTuning> bikes = BikeCatalog.LoadOrBuiltIn(log, path);
-            Assert.Same(BikeCatalog.BuiltIn, bikes);
+            Assert.Same(BikeCatalog.BuiltInBikes(), bikes);
             Assert.Contains(messages, m => m.Contains(path, StringComparison.Ordinal) && m.StartsWith(fileExists ? "Error" : "Warning", StringComparison.Ordinal));
             if (fileExists) Assert.Equal(broken, File.ReadAllText(path));
         }
