@@ -20,6 +20,9 @@ public static class PrefKeys
     public const string UsarOriginal = "UsarOriginal";
     public const string Money = "money";
     public const string Diamantes = "diamantes";
+
+    /// <summary>1 once the rider kits were bought with diamonds.</summary>
+    public const string SkinsLiberadas = "skinsLiberadas";
     public const string LoadedFirst = "LoadedFirst";
     public const string Selected = "Selected";
     public const string BikeUnlockedPrefix = "bikeUnlocked";
