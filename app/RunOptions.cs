@@ -17,6 +17,9 @@ public sealed record RunOptions
     public int? Bike { get; init; }
     public bool DevScenes { get; init; }
 
+    /// <summary>The developers' shortcuts (the money keys e and t) work.</summary>
+    public bool Dev { get; init; }
+
     /// <summary>Game seconds each headless frame advances (1 / --fps).</summary>
     public float FrameTime { get; init; } = 1f / 60f;
 
