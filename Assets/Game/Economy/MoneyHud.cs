@@ -43,7 +43,7 @@ public static class MoneyHud
         dinheiro.cordinheironegativo = Negative;
 
         // Beside the pill, so it can rise without crossing the balance.
-        Text popup = UiFactory.CreateText("Reward", pill.Transform, new Vector2(1f, 0.5f), new Vector2(90f, -8f), new Vector2(160f, 44f), "", 34f,
+        Text popup = UiFactory.CreateText("Reward", pill.Transform, new Vector2(1f, 0.5f), new Vector2(174f, 0f), new Vector2(160f, 44f), "", 34f,
             TextAlignment.MiddleLeft, FontStyle.Bold);
         popup.ShadowColor = new Color(0f, 0f, 0f, 0.6f);
         popup.ShadowOffset = new Vector2(2f, -2f);

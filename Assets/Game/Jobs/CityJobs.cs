@@ -74,7 +74,24 @@ public static class CityJobs
         Door(engine, city.BikeShop, "SHOP", () => dialog.Ask("Go to the garage to pick a bike?", () => Application.LoadScene(GameScenes.Menu)));
         Door(engine, city.Workshop, "WORKSHOP", () => dialog.Ask("The workshop is in the garage. Go there?", () => Application.LoadScene(GameScenes.Menu)));
         JobPanel(engine, run);
+
+        LandmarkJump jump = jobs.AddComponent<LandmarkJump>();
+        jump.Carregar = carregar;
+        // In the lane, a short ride before the door, heading along the street.
+        jump.Places = [.. new[] { kiosk }.Concat(houses).Append(city.BikeShop).Append(city.Workshop)
+            .Select(l => (Kerb(city, l) - Ahead(city.NearestLane(l.Door).Yaw) * LandmarkJump.RunUp, city.NearestLane(l.Door).Yaw))];
         return run;
+    }
+
+    private static Vector3 Ahead(float yaw) => Vector3.Transform(Vector3.UnitZ, Rotation.Euler(0f, yaw, 0f));
+
+    private static Vector3 Kerb(CityLayout city, CityLandmark at)
+    {
+        Vector3 lane = city.NearestLane(at.Door).Position;
+        // The zone reaches into the nearest lane; where it does not, half-way to the door is inside it.
+        if (at.Trigger.Contains(lane with { Y = at.Trigger.Center.Y })) return lane with { Y = 0f };
+        Vector3 toDoor = at.Door - lane;
+        return new Vector3(lane.X + toDoor.X * 0.5f, 0f, lane.Z + toDoor.Z * 0.5f);
     }
 
     private static atvcanvas Zone(Engine engine, CityLandmark at)
@@ -92,7 +109,7 @@ public static class CityJobs
     private static DoorPrompt Door(Engine engine, CityLandmark at, string label, Action action)
     {
         Canvas screen = UiFactory.CreateCanvas(engine, "Prompt " + at.Name, sortOrder: 14);
-        Image panel = UiFactory.CreatePanel("Prompt", screen.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -110f), new Vector2(400f, 76f));
+        Image panel = UiFactory.CreatePanel("Prompt", screen.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -170f), new Vector2(400f, 76f));
         panel.CornerRadius = 38f;
         panel.OutlineWidth = 2f;
         panel.OutlineColor = UiFactory.AccentColor;
@@ -152,17 +169,20 @@ public static class CityJobs
     private static void JobPanel(Engine engine, DeliveryRun run)
     {
         Canvas screen = UiFactory.CreateCanvas(engine, "JobHud", sortOrder: 12);
-        Image panel = UiFactory.CreatePanel("Job", screen.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(330f, 96f));
-        panel.RectTransform!.Pivot = new Vector2(0.5f, 1f);
+        // Below the trick lights at the top of the screen.
+        Image panel = UiFactory.CreatePanel("Job", screen.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -58f), new Vector2(330f, 88f));
         panel.RaycastTarget = false;
-        Image arrow = UiFactory.CreateImage("Arrow", panel.Transform, new Vector2(0f, 0.5f), new Vector2(52f, 0f), new Vector2(66f, 66f),
-            HouseColour with { A = 1f }, ImageShape.Arrow);
-        Text house = UiFactory.CreateText("House", panel.Transform, new Vector2(0f, 1f), new Vector2(205f, -26f), new Vector2(220f, 36f), "", 26f,
+        var left = new Vector2(0f, 0.5f);
+        Image arrow = UiFactory.CreateImage("Arrow", panel.Transform, left, new Vector2(50f, 0f), new Vector2(64f, 64f), HouseColour with { A = 1f },
+            ImageShape.Arrow);
+        arrow.RectTransform!.Pivot = new Vector2(0.5f); // turns about its middle
+        Text house = UiFactory.CreateText("House", panel.Transform, left, new Vector2(96f, 17f), new Vector2(220f, 34f), "", 26f,
             TextAlignment.MiddleLeft, FontStyle.Bold);
-        Text metres = UiFactory.CreateText("Metres", panel.Transform, new Vector2(0f, 0f), new Vector2(160f, 34f), new Vector2(130f, 34f), "", 26f,
+        Text metres = UiFactory.CreateText("Metres", panel.Transform, left, new Vector2(96f, -19f), new Vector2(70f, 30f), "", 24f,
             TextAlignment.MiddleRight, FontStyle.Bold);
-        UiFactory.CreateText("Unit", panel.Transform, new Vector2(0f, 0f), new Vector2(250f, 34f), new Vector2(40f, 34f), "m", 22f, TextAlignment.MiddleLeft);
-        Text drop = UiFactory.CreateText("Drop", panel.Transform, new Vector2(1f, 0f), new Vector2(-42f, 14f), new Vector2(80f, 22f), "J  drop", 15f);
+        UiFactory.CreateText("Unit", panel.Transform, left, new Vector2(170f, -19f), new Vector2(30f, 30f), "m", 22f, TextAlignment.MiddleLeft);
+        Text drop = UiFactory.CreateText("Drop", panel.Transform, new Vector2(1f, 0f), new Vector2(-14f, 12f), new Vector2(90f, 22f), "J  drop", 16f,
+            TextAlignment.MiddleRight);
         drop.Color = new Color(0.8f, 0.82f, 0.86f);
 
         JobHud view = screen.SceneObject.AddComponent<JobHud>();
