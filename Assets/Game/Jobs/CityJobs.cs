@@ -144,8 +144,8 @@ public static class CityJobs
         glow.CastShadows = false;
         loopmaterial pulse = column.AddComponent<loopmaterial>();
         pulse.objectRenderer = glow;
-        pulse.minAlpha = 30f;
-        pulse.maxAlpha = 140f;
+        pulse.minAlpha = 60f;
+        pulse.maxAlpha = 170f;
         pulse.speed = 0.5f;
 
         SceneObject marker = engine.Create("Marker", root.Transform);

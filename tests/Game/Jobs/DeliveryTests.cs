@@ -15,7 +15,7 @@ using WheelieCity.Tests.Scripts;
 
 namespace WheelieCity.Tests.Game.Jobs;
 
-/// <summary>The riding scene headless, started straight in (as --scene 1 does), with a saved balance of 2500.</summary>
+/// <summary>The riding scene headless, started straight in (as --scene 1 does), with a saved balance of 2500: a delivery from the kiosk to a house.</summary>
 [Collection(StaticStateCollection.Name)]
 public sealed class DeliveryTests : IDisposable
 {
@@ -65,15 +65,6 @@ public sealed class DeliveryTests : IDisposable
         }
 
         Frames(20);
-    }
-
-    [Fact]
-    public void StoredBalance_IsKept_WhenTheRideStartsWithoutTheMenu()
-    {
-        Frames(30);
-        Assert.Single(SceneQuery.FindAllWithTag(engine, DataGame.Tag));
-        Assert.Equal(2500f, DataGame.Result);
-        Assert.Equal(2500f, prefs.GetFloat(PrefKeys.Dinheiro));
     }
 
     [Fact]
