@@ -184,6 +184,12 @@ public static class CityJobs
         Text drop = UiFactory.CreateText("Drop", panel.Transform, new Vector2(1f, 0f), new Vector2(-14f, 12f), new Vector2(90f, 22f), "J  drop", 16f,
             TextAlignment.MiddleRight);
         drop.Color = new Color(0.8f, 0.82f, 0.86f);
+        Text hint = UiFactory.CreateText("Hint", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0f, -34f), new Vector2(420f, 30f), "", 22f,
+            style: FontStyle.Bold);
+        hint.Color = new Color(1f, 0.8f, 0.4f);
+        hint.ShadowColor = new Color(0f, 0f, 0f, 0.7f);
+        hint.ShadowOffset = new Vector2(2f, -2f);
+        hint.SceneObject.SetActive(false);
 
         JobHud view = screen.SceneObject.AddComponent<JobHud>();
         view.Run = run;
@@ -191,6 +197,7 @@ public static class CityJobs
         view.Arrow = arrow.RectTransform;
         view.House = house;
         view.Metres = metres;
+        view.Hint = hint;
         screen.Enabled = false;
     }
 }

@@ -45,6 +45,12 @@ public sealed class DeliveryRun : Behaviour
     /// <summary>The house the carried delivery is for, or −1.</summary>
     public int Destination { get; private set; } = -1;
 
+    /// <summary>Game time the rider last reached a house that is not the one waiting, or −∞.</summary>
+    public double WrongHouseAt { get; private set; } = double.NegativeInfinity;
+
+    /// <summary>That house (0-based), or −1.</summary>
+    public int WrongHouse { get; private set; } = -1;
+
     /// <summary>Whether a delivery is carried.</summary>
     public bool Carrying => Destination >= 0 && Trabalho is { EmEntrega: true };
 
@@ -78,7 +84,14 @@ public sealed class DeliveryRun : Behaviour
     /// <summary>The rider reached house <paramref name="house"/> (0-based).</summary>
     public void Arrive(int house)
     {
-        if (!Carrying || house != Destination) return;
+        if (!Carrying) return;
+        if (house != Destination)
+        {
+            WrongHouse = house;
+            WrongHouseAt = Engine.Time.GameTime;
+            return;
+        }
+
         TRABALHOSORVETERIA trabalho = Require(Trabalho);
         switch (house)
         {

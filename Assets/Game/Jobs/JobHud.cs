@@ -17,7 +17,14 @@ public sealed class JobHud : Behaviour
     public Text? House;
     public Text? Metres;
 
+    /// <summary>A line under the panel: "Not this one: this is House 2".</summary>
+    public Text? Hint;
+
+    /// <summary>Seconds the hint stays up.</summary>
+    public const float HintSeconds = 2.5f;
+
     private int shownFor = -1;
+    private double hintFor = double.NegativeInfinity;
 
     /// <summary>Degrees the arrow is turned counter-clockwise on screen (90 = straight ahead).</summary>
     public float ArrowAngle => Arrow?.LocalRotation ?? 0f;
@@ -51,6 +58,18 @@ public sealed class JobHud : Behaviour
         {
             House.Value = run.NameOf(house).ToUpperInvariant();
             shownFor = house;
+        }
+
+        if (Hint != null)
+        {
+            if (!run.WrongHouseAt.Equals(hintFor))
+            {
+                hintFor = run.WrongHouseAt;
+                Hint.Value = "Not this one: this is " + run.NameOf(run.WrongHouse);
+            }
+
+            bool hint = Engine.Time.GameTime - run.WrongHouseAt < HintSeconds;
+            if (Hint.SceneObject.ActiveSelf != hint) Hint.SceneObject.SetActive(hint);
         }
 
         if (house >= run.HouseDoors.Length) return;

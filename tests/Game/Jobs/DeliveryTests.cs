@@ -106,6 +106,7 @@ public sealed class DeliveryTests : IDisposable
         int wrong = (goal + 1) % 3;
         RideTo(doors[wrong]);
         Assert.True(run.Carrying);
+        Assert.True(SceneQuery.Find(engine, "JobHud/Job/Hint")!.ActiveSelf, "the job panel says it is the wrong house");
         RideTo(doors[goal]);
         Assert.False(run.Carrying);
         Assert.Equal(3000f, DataGame.Result);
