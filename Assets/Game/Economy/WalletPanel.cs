@@ -9,8 +9,8 @@ namespace WheelieCity.Game.Economy;
 
 /// <summary>
 /// The wallet screen of the menu: wallet money and diamonds, the exchange of diamonds into wallet money, the rider
-/// kits behind their diamond lock, and the two diamond goals that go once reached. X exchanges, U unlocks, Esc
-/// closes. A line under the buttons says what the last press did.
+/// kits behind their diamond lock, and the two diamond goals that go once reached. X exchanges, U unlocks, K
+/// changes the kit, Esc closes. A line under the buttons says what the last press did.
 /// </summary>
 public sealed class WalletPanel : Behaviour
 {
@@ -25,6 +25,11 @@ public sealed class WalletPanel : Behaviour
     public Text? Money;
     public Text? Diamonds;
     public Text? Status;
+
+    /// <summary>The label of the kit button, under the lock until the kits are bought.</summary>
+    public Text? Kit;
+
+    private int kitShown = -1;
 
     /// <summary>The wallet's entry on the overlay stack.</summary>
     public Overlay Overlay { get; }
@@ -66,6 +71,19 @@ public sealed class WalletPanel : Behaviour
         Say(w.SkinsUnlocked ? "Rider kits unlocked." : $"Not enough diamonds: the rider kits cost {KitPrice}.");
     }
 
+    /// <summary>Puts on the next rider kit, once the kits are bought.</summary>
+    public void NextKit()
+    {
+        if (!RiderKits.Unlocked(Engine.Prefs))
+        {
+            Say($"The rider kits unlock for {KitPrice} diamonds.");
+            return;
+        }
+
+        int kit = RiderKits.Next(Engine.Prefs);
+        Say($"The rider rides in {RiderKits.All[kit].Name} from the next ride.");
+    }
+
     /// <summary>Builds the menu's wallet button and its (hidden) screen under <paramref name="ui"/>.</summary>
     public static WalletPanel Build(Engine engine, Transform ui, Vector2 buttonAnchor, Vector2 buttonPosition)
     {
@@ -94,7 +112,9 @@ public sealed class WalletPanel : Behaviour
 
         Image kits = UiFactory.CreatePanel("RiderKits", p, new Vector2(0.5f, 1f), new Vector2(0f, -264f), new Vector2(540f, 60f));
         kits.Color = new Color(0.2f, 0.24f, 0.3f, 1f);
-        UiFactory.CreateText("Label", kits.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(520f, 50f), "RIDER KITS: YOURS", 24f, style: FontStyle.Bold);
+        Button kit = UiFactory.CreateButton("Kit", kits.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(540f, 60f), "K   KIT", color: kits.Color);
+        kit.onClick.AddListener(view.NextKit);
+        view.Kit = kit.SceneObject.Transform.Find("Label")?.SceneObject.GetComponent<Text>();
         Button locked = UiFactory.CreateButton("Lock", kits.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(540f, 60f),
             $"U   UNLOCK THE RIDER KITS: {KitPrice} DIAMONDS", color: new Color(0.35f, 0.3f, 0.55f, 1f));
         locked.onClick.AddListener(view.Unlock);
@@ -115,10 +135,18 @@ public sealed class WalletPanel : Behaviour
         DinheiroCarteira w = Require(Wallet);
         Money?.SetNumber(w.money);
         Diamonds?.SetNumber(w.diamantes);
+        int kit = RiderKits.Chosen(Engine.Prefs);
+        if (Kit != null && kit != kitShown)
+        {
+            Kit.Value = "K   KIT: " + RiderKits.All[kit].Name.ToUpperInvariant();
+            kitShown = kit;
+        }
+
         if (OverlayStack.Of(Engine).Top != Overlay) return;
         UiInput input = Engine.Input.Ui;
         if (input.GetKeyDown(Key.X)) Exchange();
         else if (input.GetKeyDown(Key.U)) Unlock();
+        else if (input.GetKeyDown(Key.K)) NextKit();
     }
 
     private void Show(bool on)
