@@ -36,6 +36,7 @@ public static class CityJobs
 
         Canvas hud = UiFactory.CreateCanvas(engine, "EconomyHud", sortOrder: 12);
         Dinheiro money = MoneyHud.Build(hud.Transform, new Vector2(0f, 1f), new Vector2(18f, -18f));
+        hud.SceneObject.AddComponent<HideWithHud>().Target = hud;
         ConfirmDialog dialog = ConfirmDialog.Build(engine, sortOrder: 95);
 
         SceneObject jobs = engine.Create("Jobs");

@@ -26,7 +26,7 @@ public sealed class DoorPrompt : Behaviour
     public bool Inside { get; private set; }
 
     /// <summary>Whether the prompt is up: the rider is at the door and the door is open for it.</summary>
-    public bool Showing => Inside && Screen is { Enabled: true };
+    public bool Showing => Inside && Screen is { Enabled: true } && !Economy.HideWithHud.HudHidden(Engine);
 
     /// <summary>The rider arrived at the door.</summary>
     public void Enter()

@@ -45,7 +45,7 @@ public sealed class JobHud : Behaviour
     {
         DeliveryRun run = Require(Run);
         Canvas screen = Require(Screen);
-        bool on = run.Carrying && OverlayStack.Of(Engine).Top is not { HidesHud: true };
+        bool on = run.Carrying && !Economy.HideWithHud.HudHidden(Engine);
         if (screen.Enabled != on) screen.Enabled = on;
         if (!run.Carrying)
         {
