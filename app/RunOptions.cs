@@ -20,6 +20,9 @@ public sealed record RunOptions
     /// <summary>4× multisampling in the window (the settings screen's choice, read at start).</summary>
     public bool Antialiasing { get; init; }
 
+    /// <summary>The developers' shortcuts (the money keys e and t) work.</summary>
+    public bool Dev { get; init; }
+
     /// <summary>Game seconds each headless frame advances (1 / --fps).</summary>
     public float FrameTime { get; init; } = 1f / 60f;
 

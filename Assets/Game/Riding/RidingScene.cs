@@ -20,6 +20,7 @@ public static class RidingScene
     /// <summary>Builds the scene into the engine's active scene.</summary>
     public static void Build(Engine engine)
     {
+        Economy.GameData.Ensure(engine);
         IReadOnlyList<BikeTuning> tunings = BikeRoster.Load(engine.Log);
         City.CityLayout city = RidingWorld.BuildCity(engine);
         (Vector3 spawn, float heading) = (city.DefaultSpawn.Position, city.DefaultSpawn.Yaw);
@@ -83,5 +84,6 @@ public static class RidingScene
         session.SpareOrbit = spare;
 
         RidingUi.Build(engine, ativar, cameras, chase, orbit, carregar, session);
+        Jobs.CityJobs.Build(engine, city, bikes, carregar);
     }
 }

@@ -60,6 +60,7 @@ public static class TestTrack
     /// <summary>The test track as players load it: <see cref="Build(Engine)"/>, with the bike's engine sound and dashboard.</summary>
     public static void BuildScene(Engine engine)
     {
+        Economy.GameData.Ensure(engine);
         Build(engine);
         MotoController bike = SceneQuery.FindObjectOfType<MotoController>(engine)
             ?? throw new InvalidOperationException("The test track has no bike.");
