@@ -271,7 +271,13 @@ public sealed class SettingsMenu : Behaviour
 
     private void Changed(SettingRow row)
     {
-        if (row.Step != null) Engine.Log.Info($"Setting {row.Label.ToLowerInvariant()}: {row.Value()}.");
+        if (row.Step != null)
+        {
+            string change = $"{row.Label.ToLowerInvariant()}: {row.Value()}";
+            Engine.Log.Info($"Setting {change}.");
+            GameSettings.RecordChange(Engine, change);
+        }
+
         GameSettings.Report(Engine);
         Refresh();
     }
