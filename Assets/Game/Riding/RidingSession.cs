@@ -27,6 +27,9 @@ public sealed class RidingSession : Behaviour
     /// <summary>The keyboard help, hidden while the on-screen controls are shown.</summary>
     public SceneObject? KeysHelp;
 
+    /// <summary>The riding UI's root object; the bike's HUD goes under it when the ride starts.</summary>
+    public SceneObject? HudRoot;
+
     /// <summary>The dashboard and on-screen controls of the bike being ridden.</summary>
     public HudView? Hud { get; private set; }
 
@@ -79,6 +82,7 @@ public sealed class RidingSession : Behaviour
 
         HudView hud = Game.Riding.Hud.Hud.Build(Engine, controller);
         Hud = hud;
+        if (HudRoot != null) RidingUi.Adopt(HudRoot, hud);
 
         // The HUD's own switches (F2, F4, its buttons) go through the session so the choice is remembered.
         hud.TouchSwitch = SetTouchControls;

@@ -65,7 +65,8 @@ public static class TestTrack
         MotoController bike = SceneQuery.FindObjectOfType<MotoController>(engine)
             ?? throw new InvalidOperationException("The test track has no bike.");
         BikeSoundRig.Attach(bike.SceneObject);
-        Hud.Build(engine, bike);
+        HudView hud = Hud.Build(engine, bike);
+        RidingUi.Adopt(RidingUi.CreateHudRoot(engine), hud);
         GameSettings.Install(engine);
     }
 
