@@ -67,6 +67,7 @@ public static class TestTrack
         BikeSoundRig.Attach(bike.SceneObject);
         HudView hud = Hud.Build(engine, bike);
         RidingUi.Adopt(RidingUi.CreateHudRoot(engine), hud);
+        RidingSession.BindExhaust(bike.SceneObject, hud);
         GameSettings.Install(engine);
     }
 
