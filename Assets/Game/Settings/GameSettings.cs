@@ -42,6 +42,7 @@ public static class GameSettings
         o.AddComponent<OptionsMenu>();
         o.AddComponent<FrameRateLimiter>();
         o.AddComponent<AppliedSettings>();
+        o.AddComponent<UiClickSound>();
         return o;
     }
 
