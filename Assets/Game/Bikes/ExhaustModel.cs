@@ -9,7 +9,7 @@ namespace WheelieCity.Game.Bikes;
 internal static class ExhaustModel
 {
     /// <summary>Length of the flame past the pipe's end, metres.</summary>
-    public const float FlameLength = 0.42f;
+    public const float FlameLength = 0.6f;
 
     /// <summary>
     /// A silencer of <paramref name="radius"/> from <paramref name="from"/> to its open end <paramref name="to"/>, in
@@ -29,8 +29,8 @@ internal static class ExhaustModel
         var outer = new Material(new Color(1f, 0.42f, 0.05f, 0.8f), "exhaust flame") { Emission = new Color(1f, 0.38f, 0.04f), Specular = 0f };
         var core = new Material(new Color(1f, 0.9f, 0.55f), "exhaust flame core") { Emission = new Color(1f, 0.85f, 0.45f), Specular = 0f };
         var shape = new ModelGroup();
-        shape.Add(outer, b => b.At(new Vector3(0f, FlameLength * 0.5f, 0f)).AddCone(radius * 0.8f, FlameLength, 12));
-        shape.Add(core, b => b.At(new Vector3(0f, FlameLength * 0.25f, 0f)).AddCone(radius * 0.45f, FlameLength * 0.5f, 10));
+        shape.Add(outer, b => b.At(new Vector3(0f, FlameLength * 0.5f, 0f)).AddCone(radius * 0.95f, FlameLength, 12));
+        shape.Add(core, b => b.At(new Vector3(0f, FlameLength * 0.25f, 0f)).AddCone(radius * 0.55f, FlameLength * 0.5f, 10));
         shape.Build(flame, "Exhaust flame")!.CastShadows = false;
         flame.SetActive(false);
 
