@@ -17,6 +17,9 @@ public sealed record RunOptions
     public int? Bike { get; init; }
     public bool DevScenes { get; init; }
 
+    /// <summary>4× multisampling in the window (the settings screen's choice, read at start).</summary>
+    public bool Antialiasing { get; init; }
+
     /// <summary>Game seconds each headless frame advances (1 / --fps).</summary>
     public float FrameTime { get; init; } = 1f / 60f;
 

@@ -21,7 +21,7 @@ public sealed class WindowHost : IHost, IDisposable
             Width = options.Width,
             Height = options.Height,
             Fullscreen = options.Fullscreen,
-            Antialiasing = QualitySettings.Presets[QualitySettings.DefaultLevel].Antialiasing,
+            Antialiasing = options.Antialiasing ? 4 : QualitySettings.Presets[QualitySettings.DefaultLevel].Antialiasing,
         }, log);
     }
 

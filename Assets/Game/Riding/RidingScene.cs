@@ -4,6 +4,7 @@ using WheelieCity.FISICA.Scripts;
 using WheelieCity.Game.Bikes;
 using WheelieCity.Game.Riding.Sound;
 using WheelieCity.Platform.Core;
+using WheelieCity.Platform.Maths;
 using WheelieCity.Platform.Physics;
 using WheelieCity.Platform.Rendering;
 
@@ -41,7 +42,7 @@ public static class RidingScene
 
         SceneObject cameraObject = engine.Create("Main Camera");
         cameraObject.Tag = Camera.MainCameraTag;
-        cameraObject.Transform.Position = spawn + Vector3.Transform(new Vector3(0f, 2.6f, -5f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * MathF.PI / 180f));
+        cameraObject.Transform.Position = spawn + Vector3.Transform(new Vector3(0f, 2.6f, -5f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * MathUtil.Deg2Rad));
         cameraObject.Transform.LookAt(spawn + Vector3.UnitY);
         Camera eye = cameraObject.AddComponent<Camera>();
         eye.FieldOfView = 60f;

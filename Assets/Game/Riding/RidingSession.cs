@@ -43,7 +43,7 @@ public sealed class RidingSession : Behaviour
     /// <summary>Switches between keyboard play and the on-screen controls, and remembers the choice.</summary>
     public void SetTouchControls(bool on)
     {
-        AtivarMoto ativar = Required(Ativar, nameof(Ativar));
+        AtivarMoto ativar = Require(Ativar);
         Engine.Prefs.SetInt(RidingPrefs.TouchControls, on ? 1 : 0);
         Hud?.SetTouchControls(on);
         ativar.ControleTeclado = !on;
@@ -55,7 +55,7 @@ public sealed class RidingSession : Behaviour
     public void SetArrowLayout(bool arrows)
     {
         Engine.Prefs.SetInt(RidingPrefs.ArrowLayout, arrows ? 1 : 0);
-        Required(Ativar, nameof(Ativar)).ControleSetas(arrows);
+        Require(Ativar).ControleSetas(arrows);
     }
 
     /// <summary>Puts the rider back on the bike and the bike upright on the nearest lane, at rest, the camera behind it.</summary>
@@ -67,20 +67,20 @@ public sealed class RidingSession : Behaviour
             return;
         }
 
-        AtivarMoto ativar = Required(Ativar, nameof(Ativar));
+        AtivarMoto ativar = Require(Ativar);
         if (ativar.status is { dislodged: true }) ativar.ResetarQueda();
         Chase?.RestBike();
     }
 
     protected override void Start()
     {
-        CarregarMoto carregar = Required(Carregar, nameof(Carregar));
-        AtivarMoto ativar = Required(Ativar, nameof(Ativar));
-        SceneObject bike = carregar.ActiveBike ?? throw new InvalidOperationException("The riding scene has no bike to ride.");
+        CarregarMoto carregar = Require(Carregar);
+        AtivarMoto ativar = Require(Ativar);
+        SceneObject bike = Require(carregar.ActiveBike, "a bike to ride");
         Bike = bike;
         if (Instanciar != null) Instanciar.Moto = bike;
         MotoController controller = bike.GetComponent<MotoController>()
-            ?? throw new InvalidOperationException($"Bike '{bike.Name}' has no MotoController.");
+            ?? throw new MissingReferenceException(this, $"a MotoController on bike '{bike.Name}'");
 
         HudView hud = Game.Riding.Hud.Hud.Build(Engine, controller);
         Hud = hud;
@@ -136,7 +136,4 @@ public sealed class RidingSession : Behaviour
         heat.objetoParaAtivar = exhaust.Flame;
         return heat;
     }
-
-    private T Required<T>(T? value, string name) where T : class =>
-        value ?? throw new InvalidOperationException($"RidingSession on '{SceneObject.Path}' has no {name}.");
 }

@@ -162,7 +162,7 @@ public sealed class SettingsMenu : Behaviour
             {
                 Note = "applies after restart",
             },
-            new("Controls", "CONTROLS", () => "KEYS \u2192", null, () => Controls?.Open()),
+            new("Controls", "CONTROLS", () => "KEYS  >", null, () => Controls?.Open()),
             new("Back", "BACK", () => "", null, Back),
         };
         return rowsOut;

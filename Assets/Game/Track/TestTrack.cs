@@ -192,7 +192,7 @@ public static class TestTrack
     private static void Ramp(Engine engine, PhysicsMaterial material)
     {
         // A slab tilted nose-up whose top face starts at the ground and ends at the lip, with a block under the lip.
-        float a = RampDegrees * MathF.PI / 180f;
+        float a = RampDegrees * MathUtil.Deg2Rad;
         float length = RampHeight / MathF.Sin(a);
         const float thick = 0.4f;
         var up = new Vector3(0f, MathF.Cos(a), -MathF.Sin(a));

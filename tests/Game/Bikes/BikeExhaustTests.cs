@@ -13,7 +13,7 @@ public sealed class BikeExhaustTests
     public void EveryMotorbike_DrawsItsSilencerWithARendererAndMaterialOfItsOwn_AndHidesAFlameAtItsEnd(string id)
     {
         using Engine engine = TestEngine.Create();
-        BikeTuning tuning = BikeCatalog.Find(BikeCatalog.BuiltIn, id)!;
+        BikeTuning tuning = BikeCatalog.Find(BikeCatalog.BuiltInBikes(), id)!;
         SceneObject root = BikePrefab.Build(engine, tuning, System.Numerics.Vector3.Zero, 0f);
         BikeExhaust? exhaust = root.GetComponent<BikeExhaust>();
         if (tuning.model == "bicycle")
