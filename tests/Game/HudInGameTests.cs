@@ -82,6 +82,13 @@ public sealed class HudInGameTests : IDisposable
         stack.Close(shop);
         Frames(1);
         Assert.Equal(shown, SceneQuery.FindObjectsOfType<Canvas>(e, includeInactive: true).ToDictionary(c => c.SceneObject.Path, c => c.IsActiveAndEnabled));
+
+        // The settings over a ride are such a screen.
+        if (SceneQuery.FindObjectOfType<WheelieCity.Game.Settings.SettingsMenu>(e) is not { } settings) return;
+        settings.Open();
+        Assert.False(root.ActiveSelf);
+        settings.Back();
+        Assert.True(root.ActiveSelf);
     }
 
     [Fact]

@@ -55,8 +55,10 @@ public sealed class SettingsMenu : Behaviour
     /// <summary>Gives the screen's overlay a name for the log ("the controls").</summary>
     public void Rename(string name) => Overlay = Named(name);
 
+    // Over a ride the HUD goes while the screen is up: the panel covers most of it, and the rest only distracts.
     private Overlay Named(string name) => new(name)
     {
+        HidesHud = true,
         Opened = () =>
         {
             shownFrame = Engine.Time.FrameCount;
