@@ -45,6 +45,18 @@ public sealed class SettingsScriptTests : IDisposable
         Assert.Contains(restartLog, m => m.Contains("Settings: quality 5 (Ultra)", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void AClickOnAButtonNotThere_NamesTheLine_EndsTheRunThere_AndExitsWith1()
+    {
+        string script = Path.Combine(folder, "typo.txt");
+        File.WriteAllText(script, "0.5 click SettingsButton\n1.0 click SettingsScreen/Panel/Qualty/Next\n1.5 click SettingsScreen/Panel/Back\n");
+        (int exit, _, List<string> log) = Run(script, 4f);
+
+        Assert.Equal(1, exit);
+        Assert.Contains(log, m => m.StartsWith($"Input script {script}:2: cannot click 'SettingsScreen/Panel/Qualty/Next': no control", StringComparison.Ordinal));
+        Assert.DoesNotContain(log, m => m.Contains(":3:", StringComparison.Ordinal));
+    }
+
     private (int Exit, JsonElement Settings, List<string> Log) Run(string? script, float seconds)
     {
         var log = new List<string>();
