@@ -28,7 +28,10 @@ public sealed class OverlayStack : IEngineSystem
     /// <summary>The screen on top, or null.</summary>
     public Overlay? Top => open.Count > 0 ? open[^1] : null;
 
-    /// <summary>The riding HUD's one root object, hidden while a screen that hides the HUD is open.</summary>
+    /// <summary>
+    /// The riding HUD's one root object, hidden while a screen that hides the HUD is open. A scene sets it while it is
+    /// built (or later); the scene's unload clears it.
+    /// </summary>
     public SceneObject? HudRoot { get; set; }
 
     /// <summary>What Esc does with no screen open (nothing by default).</summary>
@@ -117,7 +120,9 @@ public sealed class OverlayStack : IEngineSystem
     private void Reset()
     {
         open.Clear();
-        HudRoot = null;
+
+        // The new scene may have named its HUD while it was built; only the old scene's goes.
+        if (HudRoot is { IsDestroyed: true }) HudRoot = null;
         EscapeWhenEmpty = null;
         Apply();
     }

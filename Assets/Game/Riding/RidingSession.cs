@@ -1,9 +1,11 @@
 using TorvaScripts;
 using WheelieCity.FISICA.Fisica.MD;
 using WheelieCity.FISICA.Scripts;
+using WheelieCity.Game.Bikes;
 using WheelieCity.Game.Riding.Hud;
 using WheelieCity.Platform.Core;
 using WheelieCity.Platform.Physics;
+using WheelieCity.Scripts;
 
 namespace WheelieCity.Game.Riding;
 
@@ -26,6 +28,9 @@ public sealed class RidingSession : Behaviour
 
     /// <summary>The keyboard help, hidden while the on-screen controls are shown.</summary>
     public SceneObject? KeysHelp;
+
+    /// <summary>The riding UI's root object; the bike's HUD goes under it when the ride starts.</summary>
+    public SceneObject? HudRoot;
 
     /// <summary>The dashboard and on-screen controls of the bike being ridden.</summary>
     public HudView? Hud { get; private set; }
@@ -79,6 +84,8 @@ public sealed class RidingSession : Behaviour
 
         HudView hud = Game.Riding.Hud.Hud.Build(Engine, controller);
         Hud = hud;
+        if (HudRoot != null) RidingUi.Adopt(HudRoot, hud);
+        BindExhaust(bike, hud);
 
         // The HUD's own switches (F2, F4, its buttons) go through the session so the choice is remembered.
         hud.TouchSwitch = SetTouchControls;
@@ -110,5 +117,23 @@ public sealed class RidingSession : Behaviour
         if (layoutApplied || Bike?.GetComponent<MobileController>() is not { Instance: not null }) return;
         layoutApplied = true;
         if (Engine.Prefs.GetInt(RidingPrefs.ArrowLayout, 0) == 1) SetArrowLayout(true);
+    }
+
+    /// <summary>
+    /// Lets the HUD's rev-limiter button heat <paramref name="bike"/>'s exhaust and, held long enough, light its flame;
+    /// returns the effect, or null for a bike with no exhaust (a bicycle, which has no limiter either).
+    /// </summary>
+    public static ESCAPESYSTEM? BindExhaust(SceneObject bike, HudView hud)
+    {
+        ArgumentNullException.ThrowIfNull(bike);
+        ArgumentNullException.ThrowIfNull(hud);
+        if (hud.Pedalled || bike.GetComponent<BikeExhaust>() is not { Silencer: { } silencer } exhaust) return null;
+        ESCAPESYSTEM heat = bike.GetComponent<ESCAPESYSTEM>() ?? bike.AddComponent<ESCAPESYSTEM>();
+        heat.limiterButton = hud.Corte;
+        heat.targetRenderer = silencer;
+        heat.materialIndex = 0;
+        heat.corInicial = silencer.SharedMaterial?.Color ?? heat.corInicial;
+        heat.objetoParaAtivar = exhaust.Flame;
+        return heat;
     }
 }

@@ -5,6 +5,7 @@ using WheelieCity.Game.Rider;
 using WheelieCity.Game.Riding;
 using WheelieCity.Game.Riding.Hud;
 using WheelieCity.Game.Riding.Sound;
+using WheelieCity.Game.Settings;
 using WheelieCity.Platform.Core;
 using WheelieCity.Platform.Maths;
 using WheelieCity.Platform.Physics;
@@ -65,7 +66,10 @@ public static class TestTrack
         MotoController bike = SceneQuery.FindObjectOfType<MotoController>(engine)
             ?? throw new InvalidOperationException("The test track has no bike.");
         BikeSoundRig.Attach(bike.SceneObject);
-        Hud.Build(engine, bike);
+        HudView hud = Hud.Build(engine, bike);
+        RidingUi.Adopt(RidingUi.CreateHudRoot(engine), hud);
+        RidingSession.BindExhaust(bike.SceneObject, hud);
+        GameSettings.Install(engine);
     }
 
     /// <summary>Builds the scene with the chosen bike ("IdBike"; the first when none or one out of range).</summary>
