@@ -71,8 +71,9 @@ public sealed class HudInGameTests : IDisposable
             : ["Dashboard", "WheelieMeter", "OnScreenControls"];
         List<Canvas> canvases = SceneQuery.FindObjectsOfType<Canvas>(e, includeInactive: true);
         foreach (string name in hud) Assert.Same(root.Transform, canvases.Single(c => c.SceneObject.Name == name).Transform.Parent);
-        Dictionary<string, bool> shown = canvases.ToDictionary(c => c.SceneObject.Path, c => c.IsActiveAndEnabled);
-        Assert.Contains(shown, kv => kv.Key.StartsWith(RidingUi.HudRootName + "/", StringComparison.Ordinal) && kv.Value);
+        // Keyed by the canvas itself: several screens share an object name (each scene's yes/no questions, say).
+        Dictionary<Canvas, bool> shown = canvases.ToDictionary(c => c, c => c.IsActiveAndEnabled);
+        Assert.Contains(shown, kv => kv.Key.SceneObject.Path.StartsWith(RidingUi.HudRootName + "/", StringComparison.Ordinal) && kv.Value);
 
         var shop = new Overlay("a shop") { HidesHud = true };
         stack.Push(shop);
@@ -81,7 +82,7 @@ public sealed class HudInGameTests : IDisposable
 
         stack.Close(shop);
         Frames(1);
-        Assert.Equal(shown, SceneQuery.FindObjectsOfType<Canvas>(e, includeInactive: true).ToDictionary(c => c.SceneObject.Path, c => c.IsActiveAndEnabled));
+        Assert.Equal(shown, SceneQuery.FindObjectsOfType<Canvas>(e, includeInactive: true).ToDictionary(c => c, c => c.IsActiveAndEnabled));
 
         // The settings over a ride are such a screen.
         if (SceneQuery.FindObjectOfType<WheelieCity.Game.Settings.SettingsMenu>(e) is not { } settings) return;
