@@ -62,7 +62,7 @@ public static class RiderPrefab
 
         Pedal? pedals = seated.Crank != null ? Pedal.AttachTo(bikeRoot) : null;
         int layer = bikeRoot.Layer;
-        SceneObject fallen = FallenRiderPrefab.Build(bikeRoot.Engine, bikeRoot.Transform.Position, options.Look, "SkinQueda");
+        SceneObject fallen = FallenRiderPrefab.Build(bikeRoot.Engine, bikeRoot.Transform.Position, options.Look, "SkinQueda", seated.Rider, moto);
         bikeRoot.AddComponent<FallenBodyKeeper>().FallenBody = fallen;
         SceneObject? standIn = options.StandInWheelColliders ? StandInColliders(bikeRoot, moto, layer) : null;
         MotoStatus status = bikeRoot.AddComponent<MotoStatus>();
