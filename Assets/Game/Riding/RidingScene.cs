@@ -2,6 +2,7 @@ using System.Numerics;
 using WheelieCity.FISICA.Fisica.MD;
 using WheelieCity.FISICA.Scripts;
 using WheelieCity.Game.Bikes;
+using WheelieCity.Game.Rider;
 using WheelieCity.Game.Riding.Sound;
 using WheelieCity.Platform.Core;
 using WheelieCity.Platform.Physics;
@@ -82,5 +83,6 @@ public static class RidingScene
         session.SpareOrbit = spare;
 
         RidingUi.Build(engine, ativar, cameras, chase, orbit, carregar, session);
+        PhotoMode.Add(engine, cameraObject);
     }
 }
