@@ -105,7 +105,7 @@ public static class TestTrack
         recovery.InBounds = Contains;
         if (rider)
         {
-            RiderPrefab.Attach(root);
+            RiderPrefab.Attach(root).Dismount.listenForReset = false;
             // The trick keys read R and pass it on.
             root.AddComponent<TrickKeys>().recovery = recovery;
             recovery.ListenForKey = false;
