@@ -151,7 +151,7 @@ public sealed class CAMGRAVARPC : Behaviour
 
         cameraActive = true;
         RiderFigures.Of(Engine).PhotoMode++;
-        Transform? from = cameraTargetPosition ?? camObject?.Transform;
+        Transform? from = cameraTargetPosition ?? RenderWorld.Of(Engine).MainCamera?.Transform ?? camObject?.Transform;
         if (from != null) Transform.SetPositionAndRotation(from.Position, from.Rotation);
         if (camObject?.GetComponent<Camera>() is { } game) systemCamera.FieldOfView = game.FieldOfView;
         Vector3 e = Transform.EulerAngles;

@@ -16,6 +16,7 @@ public static class PhotoMode
         o.Tag = Camera.MainCameraTag;
         Camera eye = o.AddComponent<Camera>();
         eye.FarClip = gameCamera.GetComponent<Camera>()?.FarClip ?? eye.FarClip;
+        eye.Depth = 10f; // over every other camera while on
         eye.Enabled = false;
         CAMGRAVARPC photo = o.AddComponent<CAMGRAVARPC>();
         photo.camObject = gameCamera;

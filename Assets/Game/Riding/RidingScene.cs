@@ -84,5 +84,6 @@ public static class RidingScene
 
         RidingUi.Build(engine, ativar, cameras, chase, orbit, carregar, session);
         PhotoMode.Add(engine, cameraObject);
+        ClassicCamera.Add(engine);
     }
 }
