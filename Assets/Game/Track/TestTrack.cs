@@ -65,6 +65,8 @@ public static class TestTrack
             ?? throw new InvalidOperationException("The test track has no bike.");
         BikeSoundRig.Attach(bike.SceneObject);
         Hud.Build(engine, bike);
+        if (SceneQuery.Find(engine, "Main Camera") is { } camera) PhotoMode.Add(engine, camera);
+        ClassicCamera.Add(engine);
     }
 
     /// <summary>Builds the scene with the chosen bike ("IdBike"; the first when none or one out of range).</summary>
