@@ -79,6 +79,7 @@ public static class RiderPrefab
         dismount.motoStatus = status;
         dismount.characterGeometry = seated.Rider;
         dismount.externalCharacter = onFoot;
+        RiderRigPrefab.Attach(seated, dismount);
         RiderFigures figures = RiderFigures.Of(bikeRoot.Engine);
         dismount.Changed += on =>
         {
