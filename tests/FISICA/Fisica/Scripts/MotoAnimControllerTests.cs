@@ -85,6 +85,22 @@ public class MotoAnimControllerTests
         Assert.False(rig.Parts.Status.dislodged);
     }
 
+    [Fact]
+    public void AResetWhileTheRiderStands_PutsThemBackOnTheBike_NotBesideIt()
+    {
+        using var rig = new RiderRig();
+        rig.Keys.Tap(Key.Return);
+        rig.Seconds(2f);
+        Assert.True(rig.Parts.OnFoot.ActiveSelf);
+        rig.Parts.Status.Resetar();
+        rig.Step();
+        Assert.True(rig.Parts.Status.onBike);
+        Assert.True(rig.Parts.Rider.ActiveSelf);
+        Assert.False(rig.Parts.OnFoot.ActiveSelf);
+        rig.Seconds(1f);
+        Assert.True(rig.Bike.Controller.Enabled);
+    }
+
     [Theory]
     [InlineData(0, 0.02f, 1f)]
     [InlineData(1, 0.02f, 0f)]
