@@ -128,6 +128,19 @@ public class PhotoModeTests
     }
 
     [Fact]
+    public void Escape_LeavesPhotoMode_LikeF8()
+    {
+        using var rig = new Rig();
+        rig.F8();
+        Assert.True(rig.Photo.cameraActive);
+        rig.Riding.Keys.Tap(Key.Escape);
+        rig.Riding.Step();
+        Assert.False(rig.Photo.cameraActive);
+        Assert.True(rig.Game.ActiveSelf && rig.Hud.ActiveSelf);
+        Assert.Empty(OverlayStack.Of(rig.Riding.Engine).Open);
+    }
+
+    [Fact]
     public void ACrashedBike_StaysOffAfterPhotoMode()
     {
         using var rig = new Rig();
