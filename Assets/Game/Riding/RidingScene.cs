@@ -2,6 +2,7 @@ using System.Numerics;
 using WheelieCity.FISICA.Fisica.MD;
 using WheelieCity.FISICA.Scripts;
 using WheelieCity.Game.Bikes;
+using WheelieCity.Game.Rider;
 using WheelieCity.Game.Riding.Sound;
 using WheelieCity.Platform.Core;
 using WheelieCity.Platform.Maths;
@@ -85,5 +86,7 @@ public static class RidingScene
 
         RidingUi.Build(engine, ativar, cameras, chase, orbit, carregar, session);
         Jobs.CityJobs.Build(engine, city, bikes, carregar);
+        PhotoMode.Add(engine, cameraObject);
+        ClassicCamera.Add(engine);
     }
 }

@@ -70,6 +70,8 @@ public static class TestTrack
         RidingUi.Adopt(RidingUi.CreateHudRoot(engine), hud);
         RidingSession.BindExhaust(bike.SceneObject, hud);
         GameSettings.Install(engine);
+        if (SceneQuery.Find(engine, "Main Camera") is { } camera) PhotoMode.Add(engine, camera);
+        ClassicCamera.Add(engine);
     }
 
     /// <summary>Builds the scene with the chosen bike ("IdBike"; the first when none or one out of range).</summary>
@@ -110,7 +112,7 @@ public static class TestTrack
         recovery.InBounds = Contains;
         if (rider)
         {
-            RiderPrefab.Attach(root);
+            RiderPrefab.Attach(root).Dismount.listenForReset = false;
             // The trick keys read R and pass it on.
             root.AddComponent<TrickKeys>().recovery = recovery;
             recovery.ListenForKey = false;

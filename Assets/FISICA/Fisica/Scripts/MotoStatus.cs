@@ -132,10 +132,10 @@ public sealed class MotoStatus : Behaviour, ICollisionHandler
         if (!skin.ActiveSelf) Dislodge(ThrowOffCause.Knock);
     }
 
-    /// <summary>Throws the rider off; the first cause stands while they are off.</summary>
+    /// <summary>Throws the rider off; the first cause stands while they are off. A rider on foot cannot be thrown.</summary>
     public void Dislodge(ThrowOffCause cause)
     {
-        if (dislodged) return;
+        if (dislodged || !onBike) return;
         dislodged = true;
         thrownBy = cause;
     }
