@@ -47,12 +47,13 @@ public static class GameCommand
             HelpName = "path",
         };
         var devScenes = new Option<bool>("--dev-scenes") { Description = "Add the developers' scenes (previews, render bench, rider poses) to the players'." };
+        var dev = new Option<bool>("--dev") { Description = "Turn on the developers' shortcuts: e adds 10000 money, t takes 1000000." };
 
         var root = new RootCommand("WheelieCity: ride, wheelie and trick a motorbike through a city.\n" +
             "Exit codes: 0 normal, 1 a failure escaped a component (see the log), 2 a bad argument, input script or output path, or no display, " +
             "3 the run's report or screenshot could not be written at the end.")
         {
-            headless, seconds, fps, inputScript, report, screenshot, recordAudio, prefs, fullscreen, width, height, scene, bike, verbose, listScenes, ids, devScenes, replay,
+            headless, seconds, fps, inputScript, report, screenshot, recordAudio, prefs, fullscreen, width, height, scene, bike, verbose, listScenes, ids, devScenes, dev, replay,
         };
 
         ParseResult parse = root.Parse(args);
@@ -119,6 +120,7 @@ public static class GameCommand
             Bike = parse.GetValue(bike),
             Verbose = parse.GetValue(verbose),
             DevScenes = parse.GetValue(devScenes),
+            Dev = parse.GetValue(dev),
             ReplayPath = parse.GetValue(replay),
         });
     }

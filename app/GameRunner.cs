@@ -50,7 +50,9 @@ public static class GameRunner
         var stats = new FrameStats();
         try
         {
-            host = options.Headless ? new HeadlessHost() : HostFactory.CreateWindow(options, log);
+            // Antialiasing is fixed when the window opens: the settings screen's choice takes effect here, at the next start.
+            bool antialiasing = prefs.GetInt(Game.Settings.GameSettings.Antialiasing, 0) == 1;
+            host = options.Headless ? new HeadlessHost() : HostFactory.CreateWindow(options with { Antialiasing = antialiasing }, log);
             engine = new Engine(log, prefs, host.CreateInput(script));
             host.Attach(engine, options);
             GameSetup.Configure(engine, options);

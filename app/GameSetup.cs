@@ -30,6 +30,7 @@ public static class GameSetup
         SoundBank.Prepare();
         RegisterScenes(engine, options.DevScenes);
         SaveNotice.Install(engine);
+        if (options.Dev) Game.Economy.DeveloperMode.TurnOn(engine);
         int scene = options.Scene ?? 0;
         if (!engine.Scenes.Definitions.Any(d => d.BuildIndex == scene))
         {

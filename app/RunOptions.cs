@@ -17,6 +17,12 @@ public sealed record RunOptions
     public int? Bike { get; init; }
     public bool DevScenes { get; init; }
 
+    /// <summary>4× multisampling in the window (the settings screen's choice, read at start).</summary>
+    public bool Antialiasing { get; init; }
+
+    /// <summary>The developers' shortcuts (the money keys e and t) work.</summary>
+    public bool Dev { get; init; }
+
     /// <summary>A kept ride to play headless instead of a scene (--replay).</summary>
     public string? ReplayPath { get; init; }
 

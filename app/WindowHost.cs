@@ -21,7 +21,7 @@ public sealed class WindowHost : IHost, IDisposable
             Width = options.Width,
             Height = options.Height,
             Fullscreen = options.Fullscreen,
-            Antialiasing = QualitySettings.Presets[QualitySettings.DefaultLevel].Antialiasing,
+            Antialiasing = options.Antialiasing ? 4 : QualitySettings.Presets[QualitySettings.DefaultLevel].Antialiasing,
         }, log);
     }
 
@@ -38,6 +38,7 @@ public sealed class WindowHost : IHost, IDisposable
         engine.SetService<IWindowControl>(window);
         renderer = new SceneRenderer(engine, window);
         engine.AddSystem(renderer);
+        engine.SetService<IScreenshotTaker>(renderer);
         RenderWorld.Of(engine).AddOverlay(UiRenderer.For(engine));
         RenderWorld.Of(engine).AddOverlay(new PerformanceOverlay(engine, renderer));
         AudioSystem.Attach(engine, AudioOutputKind.Device, options.RecordAudioPath);

@@ -7,7 +7,7 @@ namespace WheelieCity.Bench;
 
 /// <summary>
 /// Runs the benchmarks picked on the command line, e.g. <c>dotnet run -c Release --project bench -- --filter "*"</c>.
-/// <c>--quick</c> times the physics step with a stopwatch instead; <c>sounds DIR</c> exports the synthesised sounds; <c>phases WAV</c> measures a recording.
+/// <c>--quick</c> times the physics step with a stopwatch instead; <c>sounds DIR</c> exports the synthesised sounds; <c>phases WAV</c> measures a recording; <c>feel</c> and <c>wheelie-bot</c> ride the bikes on the test track.
 /// </summary>
 public static class Program
 {
@@ -24,6 +24,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "feel") return Riding.FeelRun.Run(args[1..]);
         if (args.Length > 0 && args[0] == "prefs-storm") return PrefsStorm.Run(args[1..]);
         if (args.Length > 0 && args[0] == "prefs-writer") return PrefsStorm.Writer(args[1..]);
+        if (args.Length > 0 && args[0] == "wheelie-bot") return Riding.WheelieBot.Run(args[1..]);
 
         // In process: the project's file name differs from its assembly name, which the default toolchain cannot build.
         IConfig config = DefaultConfig.Instance.AddJob(Job.Default

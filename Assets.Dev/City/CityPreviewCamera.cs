@@ -1,5 +1,6 @@
 using System.Numerics;
 using WheelieCity.Platform.Core;
+using WheelieCity.Platform.Maths;
 
 namespace WheelieCity.Dev.City;
 
@@ -41,7 +42,7 @@ public sealed class CityPreviewCamera : Behaviour
         else if (High)
         {
             // Steeply down from above the tallest roofs, so the haze does not swallow the view.
-            float a = (215f + t * 4f) * MathF.PI / 180f;
+            float a = (215f + t * 4f) * MathUtil.Deg2Rad;
             Transform.Position = Centre + new Vector3(MathF.Sin(a) * 95f, 120f, MathF.Cos(a) * 95f);
             Transform.LookAt(Centre);
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using WheelieCity.Platform.Core;
+using WheelieCity.Platform.Maths;
 
 namespace WheelieCity.Dev.Demo;
 
@@ -20,7 +21,7 @@ public sealed class OrbitingCamera : Behaviour
     protected override void Frame()
     {
         angle += DegreesPerSecond * Time.DeltaTime;
-        float a = angle * MathF.PI / 180f;
+        float a = angle * MathUtil.Deg2Rad;
         Transform.Position = new Vector3(MathF.Sin(a) * Radius, Height, -MathF.Cos(a) * Radius);
         Transform.LookAt(new Vector3(0f, 1f, 0f));
     }

@@ -114,7 +114,7 @@ internal static class BenchCity
         for (int side = 0; side < 4; side++)
         {
             float yaw = side * 90f;
-            Quaternion turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+            Quaternion turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad);
             b.Place("Pavement", side % 2 == 0 ? longSlab : shortSlab, (Material?)null, centre + Vector3.Transform(new Vector3(0f, 0.07f, outer - Walk / 2f), turn), yaw: yaw);
         }
     }

@@ -111,7 +111,7 @@ internal sealed class StreetRide : Behaviour
         Heading = h;
 
         // Lean right into the right-hand corners; lift the front on straights away from their ends.
-        float leanTarget = straight ? 0f : -MathF.Min(35f, MathF.Atan(Speed * Speed / (9.81f * Radius)) * 180f / MathF.PI);
+        float leanTarget = straight ? 0f : -MathF.Min(35f, MathF.Atan(Speed * Speed / (9.81f * Radius)) * MathUtil.Rad2Deg);
         bool clear = straight && s > 25f && s < pieceLength[i] - 30f;
         float pitchTarget = clear ? -24f : 0f;
         if (dt > 0f)
@@ -120,7 +120,7 @@ internal sealed class StreetRide : Behaviour
             pitch = MathUtil.SmoothDamp(pitch, pitchTarget, ref pitchVelocity, 0.5f, dt);
         }
 
-        Quaternion rotation = Rotation.Euler(new Vector3(pitch, h * 180f / MathF.PI, lean));
+        Quaternion rotation = Rotation.Euler(new Vector3(pitch, h * MathUtil.Rad2Deg, lean));
         // Pivot on the rear tyre's contact patch so the wheelie lifts the front, not the whole bike.
         Vector3 contact = ground + Direction(h) * RearAxle;
         Transform.SetPositionAndRotation(contact - Vector3.Transform(new Vector3(0f, 0f, RearAxle), rotation), rotation);

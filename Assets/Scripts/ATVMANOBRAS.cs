@@ -22,12 +22,9 @@ public sealed class ATVMANOBRAS : Behaviour
 
     private void Show(bool onButton, bool tricks)
     {
-        Required(BOTAOATVMANOBRA, nameof(BOTAOATVMANOBRA)).SetActive(onButton);
-        Required(BOTAODSTVMANOBRA, nameof(BOTAODSTVMANOBRA)).SetActive(tricks);
-        Required(MANOBRA1, nameof(MANOBRA1)).SetActive(tricks);
-        Required(MANOBRA2, nameof(MANOBRA2)).SetActive(tricks);
+        Require(BOTAOATVMANOBRA).SetActive(onButton);
+        Require(BOTAODSTVMANOBRA).SetActive(tricks);
+        Require(MANOBRA1).SetActive(tricks);
+        Require(MANOBRA2).SetActive(tricks);
     }
-
-    private SceneObject Required(SceneObject? o, string name) =>
-        o ?? throw new InvalidOperationException($"ATVMANOBRAS on '{SceneObject.Path}' has no {name}.");
 }

@@ -14,7 +14,7 @@ public static class FeelRun
 {
     public static int Run(string[] args)
     {
-        IReadOnlyList<BikeTuning> bikes = args.Length > 1 && File.Exists(args[1]) ? BikeCatalog.Load(args[1]) : BikeCatalog.BuiltIn;
+        IReadOnlyList<BikeTuning> bikes = args.Length > 1 && File.Exists(args[1]) ? BikeCatalog.Load(args[1]) : BikeCatalog.BuiltInBikes();
         string id = args.Length > 0 ? args[0] : bikes[0].id;
         string only = args.Length > 2 ? args[2] : "";
         if (id == "all")
@@ -62,6 +62,12 @@ public static class FeelRun
 
     private static string F(double v) => v.ToString("0.00", CultureInfo.InvariantCulture);
 
+    /// <summary>A time in seconds, or "not reached" for a speed the bike never got to.</summary>
+    private static string Secs(double t) => t < 0 ? "not reached" : F(t) + " s";
+
+    /// <summary>The note for a check at <paramref name="kmh"/> on a bike that tops out at <paramref name="top"/>.</summary>
+    private static string Beyond(float kmh, float top) => $"skipped at {kmh:0} km/h: the bike tops out at {top:0} km/h";
+
     private static void Acceleration(BikeTuning bike)
     {
         using var ride = new Ride(bike);
@@ -82,7 +88,7 @@ public static class FeelRun
 
             return r.Position.Z < TestTrack.StraightEnd - 30f;
         });
-        Console.WriteLine($"accel: 0-60 {F(t60)} s, 0-100 {F(t100)} s, at 10 s gear {gearAt10} {speedAt10} km/h, top {ride.Moto.speed} km/h at {F(ride.Time)} s, z {F(ride.Position.Z)}, pitch {F(ride.PitchUp)} roll {F(ride.Roll)} x {F(ride.Position.X)}{ride.ThrownNote()}");
+        Console.WriteLine($"accel: 0-60 {Secs(t60)}, 0-100 {Secs(t100)}, at 10 s gear {gearAt10} {speedAt10} km/h, top {ride.Moto.speed} km/h at {F(ride.Time)} s, z {F(ride.Position.Z)}, pitch {F(ride.PitchUp)} roll {F(ride.Roll)} x {F(ride.Position.X)}{ride.ThrownNote()}");
     }
 
     /// <summary>Kicks the bike's yaw at speed and reports how far the heading strays a second later (small = stable).</summary>
@@ -96,6 +102,12 @@ public static class FeelRun
                 using var ride = new Ride(bike, new Vector3(0f, 0f, -80f));
                 ride.Hold(Key.UpArrow);
                 ride.Run(40f, r => r.Moto.speed < kmh);
+                if (ride.Moto.speed < kmh - 2f)
+                {
+                    line.Append(CultureInfo.InvariantCulture, $" {(throttle ? "on" : "off")}@{kmh:0} {Beyond(kmh, ride.Moto.speed)};");
+                    continue;
+                }
+
                 ride.Run(1f, r => { r.Hold(Key.UpArrow, throttle && r.Moto.speed < kmh); return true; });
                 float h0 = ride.Heading;
                 ride.Parts.Body.AngularVelocity += ride.Root.Transform.Up * 0.1f;
@@ -128,6 +140,12 @@ public static class FeelRun
         using var ride = new Ride(bike);
         ride.Hold(Key.UpArrow);
         ride.Run(40f, r => r.Moto.speed < 105f);
+        if (ride.Moto.speed < 100f)
+        {
+            Console.WriteLine($"brake: 100-0 {Beyond(100f, ride.Moto.speed)}; from there {StopFrom(ride)}");
+            return;
+        }
+
         ride.Release(Key.UpArrow);
         ride.Hold(Key.DownArrow);
         Vector3 from = Vector3.Zero;
@@ -145,6 +163,17 @@ public static class FeelRun
             return !(started && r.Speed < 0.3f) && !r.Moto.isReversing;
         });
         Console.WriteLine($"brake: 100-0 in {F(Vector3.Distance(from, ride.Position))} m, {F(ride.Time - t0)} s, pitch {F(ride.PitchUp)}{ride.ThrownNote(t0)}");
+    }
+
+    /// <summary>Brakes from the present speed to a stop: "N m, T s".</summary>
+    private static string StopFrom(Ride ride)
+    {
+        ride.Release(Key.UpArrow);
+        ride.Hold(Key.DownArrow);
+        Vector3 from = ride.Position;
+        double t0 = ride.Time;
+        ride.Run(20f, r => r.Speed >= 0.3f && !r.Moto.isReversing);
+        return $"{F(Vector3.Distance(from, ride.Position))} m, {F(ride.Time - t0)} s{ride.ThrownNote(t0)}";
     }
 
     private static void Turn(BikeTuning bike)
@@ -280,6 +309,12 @@ public static class FeelRun
             using var ride = new Ride(bike);
             ride.Hold(Key.UpArrow);
             ride.Run(30f, r => r.Moto.speed < speed);
+            if (ride.Moto.speed < speed - 2f)
+            {
+                Console.WriteLine($"full wheelie {Beyond(speed, ride.Moto.speed)}");
+                continue;
+            }
+
             ride.Hold(Key.LeftShift);
             float maxPitch = 0f;
             double t0 = ride.Time, tUp = -1;
@@ -289,7 +324,7 @@ public static class FeelRun
                 if (tUp < 0 && r.Moto.isOnWheelie) tUp = r.Time - t0;
                 return maxPitch < 88f;
             });
-            Console.WriteLine($"full wheelie at {speed}: front up after {F(tUp)} s, max pitch {F(maxPitch)} after {F(ride.Time - t0)} s{ride.ThrownNote(t0)}");
+            Console.WriteLine($"full wheelie at {speed}: front up after {Secs(tUp)}, max pitch {F(maxPitch)} after {F(ride.Time - t0)} s{ride.ThrownNote(t0)}");
         }
     }
 

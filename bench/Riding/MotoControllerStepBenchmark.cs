@@ -20,7 +20,7 @@ public class MotoControllerStepBenchmark : IDisposable
     [GlobalSetup]
     public void Setup()
     {
-        ride = new Ride(BikeCatalog.BuiltIn[0], new Vector3(0f, 0f, -80f));
+        ride = new Ride(BikeCatalog.BuiltInBikes()[0], new Vector3(0f, 0f, -80f));
         ride.Hold(Key.UpArrow);
         ride.Run(30f, r => r.Speed < 20f);
         ride.Run(1f);

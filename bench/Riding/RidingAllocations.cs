@@ -28,7 +28,7 @@ public static class RidingAllocations
 
         Ride Fresh(float warmUp)
         {
-            var r = new Ride(BikeCatalog.BuiltIn[0]) { StopWhenThrown = false };
+            var r = new Ride(BikeCatalog.BuiltInBikes()[0]) { StopWhenThrown = false };
             r.Run(warmUp, x => { Input(x); return true; }); // JIT, pools, contact caches
             return r;
         }

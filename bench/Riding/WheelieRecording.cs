@@ -16,7 +16,7 @@ public static class WheelieRecording
     public static int Run(string[] args)
     {
         string path = args.Length > 0 ? args[0] : "ride-wheelie.txt";
-        using var ride = new Ride(BikeCatalog.BuiltIn[0]);
+        using var ride = new Ride(BikeCatalog.BuiltInBikes()[0]);
         var keys = new Dictionary<Key, bool>();
         var script = new StringBuilder();
         script.AppendLine("# Full throttle from standing to 100 km/h, brake to about 50, then a wheelie held for");

@@ -13,6 +13,7 @@ public sealed class CompositeInputBackend(IInputBackend first, IInputBackend sec
         other.Released.Clear();
         other.TouchEvents.Clear();
         other.MouseEdges.Clear();
+        other.Clicks.Clear();
         other.Scroll = 0f;
         other.MouseDelta = default;
         second.Poll(realTime, other);
@@ -22,6 +23,7 @@ public sealed class CompositeInputBackend(IInputBackend first, IInputBackend sec
         raw.Released.AddRange(other.Released);
         raw.TouchEvents.AddRange(other.TouchEvents);
         raw.MouseEdges.AddRange(other.MouseEdges);
+        raw.Clicks.AddRange(other.Clicks);
         raw.Scroll += other.Scroll;
         raw.MouseDelta += other.MouseDelta;
         if (other.MousePositionPlaced) raw.MousePosition = other.MousePosition;

@@ -26,6 +26,9 @@ public static class Input
     /// <summary>Mouse button held.</summary>
     public static bool GetMouseButton(int button) => State.GetMouseButton(button);
 
+    /// <summary>Mouse button went up this frame (0 left, 1 right, 2 middle).</summary>
+    public static bool GetMouseButtonUp(int button) => State.GetMouseButtonUp(button);
+
     /// <summary>Mouse button went down this frame.</summary>
     public static bool GetMouseButtonDown(int button) => State.GetMouseButtonDown(button);
 

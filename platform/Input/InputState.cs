@@ -75,6 +75,9 @@ public sealed class InputState
     /// <summary>Pointer down, drag and up events of this frame, in order.</summary>
     public IReadOnlyList<PointerEvent> PointerEvents => pointerEvents;
 
+    /// <summary>The UI controls an input script clicks by name this frame, in order (the UI's event system clicks them).</summary>
+    public IReadOnlyList<ScriptClick> ScriptClicks => raw.Clicks;
+
     /// <summary>Whether the cursor is locked to the window (mouse-look).</summary>
     public bool CursorLocked
     {
@@ -146,6 +149,7 @@ public sealed class InputState
         raw.Released.Clear();
         raw.TouchEvents.Clear();
         raw.MouseEdges.Clear();
+        raw.Clicks.Clear();
         raw.Scroll = 0f;
         raw.MouseDelta = default;
         backend.Poll(realTime, raw);

@@ -54,6 +54,9 @@ public sealed class RawInput
     /// <summary>Gamepad right trigger, 0..1.</summary>
     public float RightTrigger { get; set; }
 
+    /// <summary>UI controls an input script clicks by name since the last poll, in order.</summary>
+    public List<ScriptClick> Clicks { get; } = [];
+
     /// <summary>Named axes forced to a value (input scripts); absent means "from the devices".</summary>
     public Dictionary<string, float> AxisOverrides { get; } = [];
 }

@@ -8,7 +8,9 @@ namespace WheelieCity.Platform.Input;
 /// Replays an input script. Each line is "time command args" with time in real seconds since start, never earlier
 /// than the line before: <c>key NAME down|up</c>, <c>tap NAME</c>, <c>mouse left|right|middle down|up</c>,
 /// <c>move X Y</c>, <c>scroll N</c>, <c>axis NAME VALUE|off</c> (an underscore in NAME stands for a space),
-/// <c>pointer ID down|drag|up X Y</c>, <c>stick X Y</c>. Blank lines and text after '#' are ignored.
+/// <c>pointer ID down|drag|up X Y</c>, <c>stick X Y</c>, <c>click NAME</c> (the rest of the line names a UI control
+/// by its object's name or the end of its path, "Quality/Next"; the UI finds it when the click is due and presses and
+/// releases it, logging an error with this file and line when it cannot). Blank lines and text after '#' are ignored.
 /// The whole script is checked when it is loaded; a long one is then replayed from the file as it goes rather than
 /// held in memory.
 /// </summary>
@@ -159,6 +161,12 @@ public sealed class ScriptedInput : IInputBackend
         {
             if (p.Length < 2) throw new FormatException("missing a command");
             e = ParseCommand(p);
+            if (e.Kind == Command.Click)
+            {
+                e.Line = number;
+                return true;
+            }
+
             int expected = e.Kind switch
             {
                 Command.Tap or Command.Scroll => 3,
@@ -239,6 +247,11 @@ public sealed class ScriptedInput : IInputBackend
                 };
                 e.Value = new Vector2(Number(p[4], MaxPixels, "a position in pixels"), Number(p[5], MaxPixels, "a position in pixels"));
                 break;
+            case "click":
+                e.Kind = Command.Click;
+                // Object names may hold spaces ("Menu UI/Play"): the name is the rest of the line.
+                e.Name = p.Length > 2 ? string.Join(' ', p[2..]) : throw new FormatException("missing the name of the control to click");
+                break;
             default:
                 throw new FormatException($"unknown command '{p[1]}'");
         }
@@ -281,6 +294,9 @@ public sealed class ScriptedInput : IInputBackend
             case Command.Pointer:
                 r.TouchEvents.Add(new PointerEvent(e.Index, e.Phase, e.Value));
                 break;
+            case Command.Click:
+                r.Clicks.Add(new ScriptClick(e.Name!, source, e.Line));
+                break;
         }
     }
 
@@ -309,7 +325,7 @@ public sealed class ScriptedInput : IInputBackend
             ? k
             : throw new FormatException($"unknown key '{s}'");
 
-    private enum Command : byte { Key, Tap, Mouse, Move, Scroll, Stick, Axis, AxisOff, Pointer }
+    private enum Command : byte { Key, Tap, Mouse, Move, Scroll, Stick, Axis, AxisOff, Pointer, Click }
 
     private struct ScriptEvent
     {
@@ -321,5 +337,6 @@ public sealed class ScriptedInput : IInputBackend
         public PointerPhase Phase;
         public Vector2 Value;
         public string? Name;
+        public int Line;
     }
 }

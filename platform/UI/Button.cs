@@ -18,7 +18,9 @@ public sealed class Button : Selectable, IPointerClickHandler
     /// <summary>Clicks the button from code (a keyboard shortcut), if it is interactable.</summary>
     public void Click()
     {
-        if (IsInteractable()) onClick.Invoke(this);
+        if (!IsInteractable()) return;
+        onClick.Invoke(this);
+        if (SceneObject is { IsDestroyed: false }) EventSystem.For(Engine).RaiseClicked(this);
     }
 
     /// <inheritdoc />

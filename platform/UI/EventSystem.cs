@@ -11,6 +11,7 @@ namespace WheelieCity.Platform.UI;
 /// it wherever the pointer is, and a click fires only if the pointer is released over it. Pointers are independent,
 /// so a thumb on the throttle and another on the stick work together. The mouse also gets enter and exit.
 /// Runs once per frame after the frame's work (in the animation slot of the loop), in real time, so it works paused.
+/// An input script's <c>click NAME</c> is a press and release at the named control's centre by a pointer of its own.
 /// </summary>
 public sealed class EventSystem : IEngineSystem
 {
@@ -28,6 +29,12 @@ public sealed class EventSystem : IEngineSystem
 
     /// <summary>The engine's event system, set up (with the UI renderer) on first use.</summary>
     public static EventSystem For(Engine engine) => UiRoot.For(engine).Events;
+
+    /// <summary>The pointer id of an input script's clicks (a mouse-like pointer apart from the real mouse).</summary>
+    public const int ScriptPointerId = -2;
+
+    /// <summary>Raised after each button click, by a pointer or from code, once per click (the game plays its click sound here).</summary>
+    public event Action<Button>? ButtonClicked;
 
     /// <summary>When false, pointer events are ignored (held pointers keep their capture).</summary>
     public bool Enabled { get; set; } = true;
@@ -69,7 +76,102 @@ public sealed class EventSystem : IEngineSystem
         root.Touch();
         IReadOnlyList<PointerEvent> events = engine.Input.PointerEvents;
         for (int i = 0; i < events.Count; i++) Handle(events[i]);
+        IReadOnlyList<ScriptClick> clicks = engine.Input.ScriptClicks;
+        for (int i = 0; i < clicks.Count && !engine.QuitRequested; i++) Click(clicks[i]);
         UpdateHover();
+    }
+
+    /// <summary>
+    /// Clicks the control an input script names: the one object with a pointer handler whose name or path end is
+    /// <see cref="ScriptClick.Name"/>, shown, interactable and not covered at its centre (among several shown, the one
+    /// a pointer at its centre reaches). When there is none, the error names the script's file and line, counts as a
+    /// failure and ends the run: the steps after it would act on the wrong screen. Returns whether it clicked.
+    /// </summary>
+    public bool Click(ScriptClick click)
+    {
+        string? problem = Resolve(click.Name, out SceneObject? target, out Vector2 at);
+        if (problem != null)
+        {
+            engine.Log.Error($"Input script {click.Source}:{click.Line}: cannot click '{click.Name}': {problem}. The run stops here.");
+            engine.CountEscaped();
+            engine.Quit();
+            return false;
+        }
+
+        engine.Log.Info($"Input script {click.Source}:{click.Line}: click {target!.Path}.");
+        Down(ScriptPointerId, at);
+        Up(ScriptPointerId, at);
+        return true;
+    }
+
+    internal void RaiseClicked(Button button)
+    {
+        Action<Button>? listeners = ButtonClicked;
+        if (listeners == null) return;
+        foreach (Action<Button> l in listeners.GetInvocationList().Cast<Action<Button>>())
+        {
+            try
+            {
+                l(button);
+            }
+            catch (Exception e)
+            {
+                UiErrors.Report(button, "click listener", e);
+            }
+        }
+    }
+
+    // Finds what a script's click means; null, or what is wrong.
+    private string? Resolve(string name, out SceneObject? target, out Vector2 at)
+    {
+        target = null;
+        at = default;
+        var named = new List<SceneObject>();
+        foreach (Component c in SceneQuery.FindObjectsOfType<Component>(engine, includeInactive: true))
+        {
+            if (c is not (IPointerClickHandler or IPointerDownHandler) || named.Contains(c.SceneObject)) continue;
+            string path = c.SceneObject.Path;
+            if (path == name || path.EndsWith("/" + name, StringComparison.Ordinal)) named.Add(c.SceneObject);
+        }
+
+        if (named.Count == 0) return "no control in the loaded scenes has that name or path";
+        root.Touch();
+        var shown = new List<(SceneObject Obj, Vector2 Centre, bool Reached)>();
+        foreach (SceneObject o in named)
+        {
+            if (!Clickable(o) || o.GetComponent<RectTransform>() is not { } rt) continue;
+            Vector2 centre = rt.LocalPointToScreenPoint(rt.Rect.Center);
+            SceneObject? hit = UiTree.Raycast(root.Sorted(), centre)?.SceneObject;
+            SceneObject? reached = FindHandler<IPointerDownHandler>(hit) ?? FindHandler<IPointerClickHandler>(hit);
+            shown.Add((o, centre, reached == o));
+        }
+
+        if (shown.Count == 0)
+        {
+            return named.Count == 1 ? $"{named[0].Path} is hidden or not interactable" : $"none of the {named.Count} controls so named is shown and interactable";
+        }
+
+        var reachedOnes = shown.FindAll(s => s.Reached);
+        if (reachedOnes.Count == 1)
+        {
+            (target, at, _) = reachedOnes[0];
+            return null;
+        }
+
+        if (reachedOnes.Count > 1) return $"it names {reachedOnes.Count} controls on screen ({string.Join(", ", reachedOnes.Select(s => s.Obj.Path))}); give more of the path";
+        return $"{shown[0].Obj.Path} is covered or off screen at its centre";
+    }
+
+    private static bool Clickable(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy || !CanvasGroup.AllowsInteraction(o)) return false;
+        if (o.GetComponent<Selectable>() is { } s && !s.IsInteractable()) return false;
+        for (Transform? t = o.Transform; t != null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<Canvas>() is { } canvas) return canvas.IsActiveAndEnabled;
+        }
+
+        return false;
     }
 
     /// <summary>Handles one pointer event now (window pixels).</summary>

@@ -15,6 +15,7 @@ public sealed class OverlayStack : IEngineSystem
     private readonly List<Overlay> open = [];
     private bool pausedTime;
     private int escapeFrame = -1;
+    private bool releaseGate;
 
     private OverlayStack(Engine engine)
     {
@@ -28,7 +29,10 @@ public sealed class OverlayStack : IEngineSystem
     /// <summary>The screen on top, or null.</summary>
     public Overlay? Top => open.Count > 0 ? open[^1] : null;
 
-    /// <summary>The riding HUD's one root object, hidden while a screen that hides the HUD is open.</summary>
+    /// <summary>
+    /// The riding HUD's one root object, hidden while a screen that hides the HUD is open. A scene sets it while it is
+    /// built (or later); the scene's unload clears it.
+    /// </summary>
     public SceneObject? HudRoot { get; set; }
 
     /// <summary>What Esc does with no screen open (nothing by default).</summary>
@@ -89,6 +93,12 @@ public sealed class OverlayStack : IEngineSystem
 
     void IEngineSystem.EndFrame()
     {
+        if (releaseGate)
+        {
+            releaseGate = false;
+            if (!AnyGating()) engine.Input.GameplayGated = false;
+        }
+
         UiInput ui = engine.Input.Ui;
         if (ui.GetKeyDown(Key.Escape)) Escape();
     }
@@ -103,7 +113,10 @@ public sealed class OverlayStack : IEngineSystem
             hideHud |= o.HidesHud;
         }
 
-        engine.Input.GameplayGated = gate;
+        // The key that closed the last screen (Return on a question, say) is still down this frame: the ride gets
+        // the keyboard back from the next frame, so that key cannot also act in it.
+        if (gate) engine.Input.GameplayGated = true;
+        else if (engine.Input.GameplayGated) releaseGate = true;
         if (pause != pausedTime)
         {
             // Only the stack's own stop is undone: a time scale someone else set stays theirs.
@@ -114,11 +127,25 @@ public sealed class OverlayStack : IEngineSystem
         if (HudRoot != null && HudRoot.ActiveSelf == hideHud) HudRoot.SetActive(!hideHud);
     }
 
+    private bool AnyGating()
+    {
+        foreach (Overlay o in open)
+        {
+            if (o.GatesRiding) return true;
+        }
+
+        return false;
+    }
+
     private void Reset()
     {
         open.Clear();
-        HudRoot = null;
+
+        // The new scene may have named its HUD while it was built; only the old scene's goes.
+        if (HudRoot is { IsDestroyed: true }) HudRoot = null;
         EscapeWhenEmpty = null;
         Apply();
+        engine.Input.GameplayGated = false; // a new scene starts with the keyboard
+        releaseGate = false;
     }
 }

@@ -95,7 +95,12 @@ public sealed class GameWindow : IDisposable, Core.IWindowControl
     {
         windowedWidth = Math.Max(320, width);
         windowedHeight = Math.Max(240, height);
-        if (!IsFullscreen) Raylib.SetWindowSize(windowedWidth, windowedHeight);
+        if (IsFullscreen) return;
+        Raylib.SetWindowSize(windowedWidth, windowedHeight);
+        // Keep the bigger or smaller window centred on its monitor rather than growing off its edge.
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        if (mw > 0 && mh > 0) Raylib.SetWindowPosition(Math.Max(0, (mw - windowedWidth) / 2), Math.Max(0, (mh - windowedHeight) / 2));
     }
 
     /// <summary>

@@ -17,7 +17,7 @@ namespace WheelieCity.Platform.Window;
 /// camera drawn every frame, looked up only where moving casters can reach. docs/engine.md says how a frame is drawn.
 /// Reach it with engine.GetService&lt;SceneRenderer&gt;().
 /// </summary>
-public sealed class SceneRenderer : IEngineSystem, IDisposable
+public sealed class SceneRenderer : IEngineSystem, IDisposable, IScreenshotTaker
 {
     private const int RlCullFront = 0;
     private const int RlCullBack = 1;

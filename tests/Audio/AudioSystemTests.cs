@@ -1,3 +1,4 @@
+using WheelieCity.FISICA.Fisica.MD;
 using WheelieCity.Platform.Audio;
 using WheelieCity.Platform.Core;
 using WheelieCity.Platform.Logging;
@@ -6,6 +7,35 @@ namespace WheelieCity.Tests.Audio;
 
 public sealed class AudioSystemTests
 {
+    [Fact]
+    public void VolumeSliderAtZero_RecordsDigitalSilence()
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"wheeliecity-{Guid.NewGuid():N}", "mix.wav");
+        try
+        {
+            using (var engine = new Engine(new Logger { WriteToStderr = false }))
+            {
+                AudioSystem audio = AudioSystem.Attach(engine, AudioOutputKind.Silent, path);
+                OptionsMenu options = engine.Create("Options").AddComponent<OptionsMenu>();
+                AudioSource s = engine.Create("tone").AddComponent<AudioSource>();
+                s.Clip = AudioRig.Tone(441, 441);
+                s.Loop = true;
+                s.PlayOnAwake = true;
+                engine.Run(0.5f, 1f / 60f);
+                options.SetVolume(0f);
+                engine.Run(2f, 1f / 60f);
+            }
+
+            AudioClip wav = AudioClip.FromWav(path);
+            Assert.True(AudioRig.Rms(wav.Samples[..20000]) > 0.3); // it was sounding before the slider went down
+            Assert.All(wav.Samples[^44100..].ToArray(), v => Assert.Equal(0f, v));
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(path)!, true);
+        }
+    }
+
     [Fact]
     public void SilentSink_RecordsExactlyTheRunsLength()
     {

@@ -29,7 +29,7 @@ internal sealed class BikeFixture : IDisposable
             PhysicsWorld.Of(Engine).Gravity = Vector3.Zero;
         }
 
-        BikeTuning t = BikeCatalog.BuiltIn[0].Clone();
+        BikeTuning t = BikeCatalog.BuiltInBikes()[0].Clone();
         tune?.Invoke(t);
         Root = BikePrefab.Build(Engine, t, Vector3.Zero, 0f);
         if (placed is { } q) Root.Transform.Rotation = q;

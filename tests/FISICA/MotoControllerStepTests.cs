@@ -146,14 +146,15 @@ public sealed class MotoControllerStepTests
     }
 
     [Theory]
-    [InlineData(false, true)]
-    [InlineData(true, false)]
-    public void WheelieHold_AtTheBalancePoint_KeepsLiftingTheNose_UnlessTheBackwardButtonIsHeld(bool backwardHeld, bool lifts)
+    [InlineData(null, true)]
+    [InlineData(Key.K, false)] // the on-screen backward button
+    [InlineData(Key.DownArrow, false)] // the keyboard brake breaks it off the same way
+    public void WheelieHold_AtTheBalancePoint_KeepsLiftingTheNose_UnlessABrakeIsHeld(Key? brake, bool lifts)
     {
         using var f = new BikeFixture(ground: false);
         f.Parts.Mobile.backward = Button(f, "Backward", -1, Key.K);
         f.Keys.Set(Key.LeftShift, true);
-        f.Keys.Set(Key.K, backwardHeld);
+        if (brake != null) f.Keys.Set(brake.Value, true);
         f.Tick(2);
         f.Move(new Vector3(0f, 0f, 10f));
         f.Parts.Body.AngularVelocity = Vector3.Zero;
@@ -161,15 +162,37 @@ public sealed class MotoControllerStepTests
         f.Tick();
         if (lifts)
         {
-            Assert.Equal(40f, f.Moto.wheeliePower);
-            Assert.Equal(5f, f.Parts.Body.AngularDrag);
-            Assert.True(f.PitchRate < -0.3f, $"pitch rate {f.PitchRate}");
+            Assert.Equal(f.Moto.wheelieHoldTorque, f.Moto.wheeliePower);
+            Assert.Equal(f.Moto.wheelieAngularDrag, f.Parts.Body.AngularDrag);
+            Assert.True(f.PitchRate < -0.1f, $"pitch rate {f.PitchRate}");
         }
         else
         {
             Assert.Equal(0f, f.Moto.wheeliePower);
             Assert.True(MathF.Abs(f.PitchRate) < 0.05f, $"pitch rate {f.PitchRate}");
         }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // throttle let go, wheelie key kept: no brake
+    public void BrakeKey_FromFullThrottle_BitesOnAWheelieAtTheFirstStepAfterTheKey(bool braking)
+    {
+        using var f = new BikeFixture(ground: false);
+        f.Keys.Set(Key.LeftShift, true);
+        f.Keys.Set(Key.UpArrow, true);
+        f.Tick(60);
+        Assert.True(f.Moto.customAccelerationAxis > 0.9f);
+        f.Keys.Set(Key.UpArrow, false);
+        f.Keys.Set(Key.DownArrow, braking);
+        f.Tick(); // the frame reads the keys
+        f.Parts.Body.AngularVelocity = Vector3.Zero;
+        f.Moto.isOnWheelie = true;
+        f.Tick();
+        // The smoothed axis is still on the throttle side; the key alone brings the nose down.
+        Assert.True(f.Moto.customAccelerationAxis > 0.8f);
+        if (braking) Assert.True(f.PitchRate > 0.05f, $"pitch rate {f.PitchRate}");
+        else Assert.True(f.PitchRate < 0.005f, $"pitch rate {f.PitchRate}");
     }
 
     [Fact]

@@ -25,8 +25,21 @@ internal sealed class TestKeys : IInputBackend
     /// <summary>Down and up within the next frame.</summary>
     public void Tap(Key key) => taps.Add(key);
 
+    /// <summary>Mouse movement, pixels, given every frame until changed.</summary>
+    public System.Numerics.Vector2 MouseDelta { get; set; }
+
+    /// <summary>Wheel notches for the next frame only.</summary>
+    public float Scroll { get; set; }
+
+    /// <summary>The right mouse button is held.</summary>
+    public bool RightButton { get; set; }
+
     public void Poll(double realTime, RawInput raw)
     {
+        raw.MouseDelta = MouseDelta;
+        raw.Scroll = Scroll;
+        Scroll = 0f;
+        raw.MouseButtons[1] = RightButton;
         Array.Clear(raw.Keys);
         foreach (Key k in held) raw.Keys[(int)k] = true;
         foreach (Key k in taps)

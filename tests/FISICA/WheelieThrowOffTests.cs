@@ -8,11 +8,11 @@ namespace WheelieCity.Tests.FISICA;
 /// over the top throws them off by the tail.</summary>
 public sealed class WheelieThrowOffTests
 {
-    public static TheoryData<string> Bikes => new(BikeCatalog.BuiltIn.Select(b => b.id));
+    public static TheoryData<string> Bikes => new(BikeCatalog.BuiltInBikes().Select(b => b.id));
 
     private static TrackRide RideAt(string id, float kmh)
     {
-        var ride = new TrackRide(bike: BikeCatalog.Find(BikeCatalog.BuiltIn, id)!.Clone());
+        var ride = new TrackRide(bike: BikeCatalog.Find(BikeCatalog.BuiltInBikes(), id)!.Clone());
         ride.Hold(Key.UpArrow);
         ride.Run(15f, r => r.Moto.speed < kmh);
         ride.Hold(Key.LeftShift);
@@ -23,7 +23,7 @@ public sealed class WheelieThrowOffTests
     [MemberData(nameof(Bikes))]
     public void WheelieWorkedAround45Degrees_IsHeldForSeconds_WithTheRiderAboard(string id)
     {
-        BikeTuning bike = BikeCatalog.Find(BikeCatalog.BuiltIn, id)!;
+        BikeTuning bike = BikeCatalog.Find(BikeCatalog.BuiltInBikes(), id)!;
         // Half the speed the gearbox spans (each gear spans numOfGears m/s), at most 50 km/h.
         using TrackRide ride = RideAt(id, MathF.Min(50f, bike.numOfGears * bike.numOfGears * bike.multiplier * 0.5f));
         double up = 0, longest = 0;
@@ -51,7 +51,8 @@ public sealed class WheelieThrowOffTests
     {
         using TrackRide ride = RideAt(id, 20f);
         float highest = 0f;
-        ride.Run(6f, r =>
+        // The nose climbs slowly enough to be caught, so going over takes several seconds.
+        ride.Run(12f, r =>
         {
             highest = MathF.Max(highest, r.PitchUp);
             return !r.Status.dislodged;

@@ -86,13 +86,13 @@ public sealed class GameFlowTests : IDisposable
             Assert.True(ativar.Resetar!.ActiveSelf, "the reset button shows while the rider is off");
             Assert.False(status.BikePlayer!.ActiveSelf);
 
-            ButtonAt(e, "RidingButtons/Reset").Click();
+            ButtonAt(e, "CANVASJOGADOR/RidingButtons/Reset").Click();
             Frames(e, 2);
             Assert.False(status.dislodged);
             Assert.True(status.BikePlayer.ActiveSelf);
             Assert.False(ativar.Resetar.ActiveSelf);
 
-            ButtonAt(e, "RidingButtons/Menu").Click();
+            ButtonAt(e, "CANVASJOGADOR/RidingButtons/Menu").Click();
             Frames(e, 2);
             Assert.Equal(GameScenes.Menu, e.Scenes.ActiveScene.BuildIndex);
             Assert.Single(SceneQuery.FindAllWithTag(e, DataGame.Tag));

@@ -51,9 +51,45 @@ public sealed class HudInGameTests : IDisposable
         Assert.True(keys.Shown);
 
         ImageShape Icon(string path) => SceneQuery.Find(e, path)!.Transform.Find("Icon")!.SceneObject.GetComponent<Image>()!.Shape;
-        Assert.Equal(ImageShape.Reset, Icon("RidingButtons/Reset"));
-        Assert.Equal(ImageShape.Home, Icon("RidingButtons/Menu"));
+        Assert.Equal(ImageShape.Reset, Icon("CANVASJOGADOR/RidingButtons/Reset"));
+        Assert.Equal(ImageShape.Home, Icon("CANVASJOGADOR/RidingButtons/Menu"));
         Assert.DoesNotContain(messages, m => m.StartsWith("Error", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(GameScenes.Riding)]
+    [InlineData(GameScenes.TestTrackScene)]
+    public void ScreensThatHideTheHud_HideEveryRidingCanvasInOneCall_AndLeaveThemAsTheyWere(int scene)
+    {
+        App.GameSetup.Configure(e, new App.RunOptions { Scene = scene });
+        Frames(3);
+        OverlayStack stack = OverlayStack.Of(e);
+        SceneObject root = stack.HudRoot!;
+        Assert.Equal(RidingUi.HudRootName, root.Name);
+        string[] hud = scene == GameScenes.Riding
+            ? ["Dashboard", "WheelieMeter", "OnScreenControls", "OrbitPad", "RidingButtons"]
+            : ["Dashboard", "WheelieMeter", "OnScreenControls"];
+        List<Canvas> canvases = SceneQuery.FindObjectsOfType<Canvas>(e, includeInactive: true);
+        foreach (string name in hud) Assert.Same(root.Transform, canvases.Single(c => c.SceneObject.Name == name).Transform.Parent);
+        // Keyed by the canvas itself: several screens share an object name (each scene's yes/no questions, say).
+        Dictionary<Canvas, bool> shown = canvases.ToDictionary(c => c, c => c.IsActiveAndEnabled);
+        Assert.Contains(shown, kv => kv.Key.SceneObject.Path.StartsWith(RidingUi.HudRootName + "/", StringComparison.Ordinal) && kv.Value);
+
+        var shop = new Overlay("a shop") { HidesHud = true };
+        stack.Push(shop);
+        Frames(1);
+        Assert.DoesNotContain(SceneQuery.FindObjectsOfType<Canvas>(e, includeInactive: true), c => c.IsActiveAndEnabled && c.SceneObject.Path.StartsWith(RidingUi.HudRootName, StringComparison.Ordinal));
+
+        stack.Close(shop);
+        Frames(1);
+        Assert.Equal(shown, SceneQuery.FindObjectsOfType<Canvas>(e, includeInactive: true).ToDictionary(c => c, c => c.IsActiveAndEnabled));
+
+        // The settings over a ride are such a screen.
+        if (SceneQuery.FindObjectOfType<WheelieCity.Game.Settings.SettingsMenu>(e) is not { } settings) return;
+        settings.Open();
+        Assert.False(root.ActiveSelf);
+        settings.Back();
+        Assert.True(root.ActiveSelf);
     }
 
     [Fact]

@@ -112,6 +112,7 @@ public class ScriptedInputTests
     [InlineData("1 stick 0 2", "not a stick position")]
     [InlineData("1 scroll NaN", "not a number of notches")]
     [InlineData("1 mouse thumb down", "unknown mouse button")]
+    [InlineData("1 click", "missing the name of the control to click")]
     [InlineData("3 key W up", "earlier than the line before")]
     public void BadLines_AreRejectedWithTheFileAndLine(string line, string expected)
     {

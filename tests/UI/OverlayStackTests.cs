@@ -41,6 +41,23 @@ public class OverlayStackTests
     }
 
     [Fact]
+    public void TheKeyThatClosesTheLastScreen_DoesNotAlsoActInTheRide()
+    {
+        var keys = new HeldKeys();
+        using Engine engine = TestEngine.Create(input: keys);
+        OverlayStack stack = OverlayStack.Of(engine);
+        var question = new Overlay("a question");
+        stack.Push(question);
+        engine.Tick(0.02f);
+        keys.Hold(Key.Return);
+        engine.Tick(0.02f);
+        stack.Close(question); // as a dialog does on Return, mid-frame
+        Assert.False(engine.Input.GetKeyDown(Key.Return));
+        engine.Tick(0.02f);
+        Assert.True(engine.Input.GetKey(Key.Return));
+    }
+
+    [Fact]
     public void Escape_ClosesTheTopScreenFirst_ThenAsksForThePauseMenu()
     {
         var keys = new HeldKeys();

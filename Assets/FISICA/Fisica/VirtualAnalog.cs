@@ -111,7 +111,7 @@ public sealed class VirtualAnalog : Behaviour, IDragHandler, IPointerDownHandler
     {
         if (Instance == null) instance = this;
         doubleClickTimer = 0f;
-        bg = GetComponent<Image>() ?? throw new InvalidOperationException($"VirtualAnalog on '{SceneObject.Path}' needs an image for its pad.");
+        bg = Require(GetComponent<Image>(), "an image for its pad");
         joystick = (Transform.ChildCount > 0 ? Transform.GetChild(0).SceneObject.GetComponent<Image>() : null)
             ?? throw new InvalidOperationException($"VirtualAnalog on '{SceneObject.Path}' needs a knob image as its first child.");
         releaseColor = joystick.Color;

@@ -44,7 +44,7 @@ public sealed class VirtualButton : Behaviour, IPointerDownHandler, IPointerUpHa
 
     protected override void Start()
     {
-        button = GetComponent<Image>() ?? throw new InvalidOperationException($"VirtualButton on '{SceneObject.Path}' needs an image.");
+        button = Require(GetComponent<Image>(), "an image");
         releaseColor = button.Color;
         VirtualInput.AddButton(inputName, this);
     }

@@ -42,7 +42,7 @@ public sealed class AtivarMoto : Behaviour
     {
         SceneObject? bike = Moto;
         if (bike == null) return;
-        BikeCamera cam = Camera ?? throw new InvalidOperationException($"AtivarMoto on '{SceneObject.Path}' has no chase camera.");
+        BikeCamera cam = Require(Camera, "a chase camera");
         cam.target = bike.Transform;
         cam.Player = bike.GetComponent<Componentes>()?.Player;
         cam.Enabled = true;
@@ -115,15 +115,15 @@ public sealed class AtivarMoto : Behaviour
         else if (input.GetKeyDown(Key.Alpha2) || input.GetKeyDown(Key.Keypad2)) Manobra2();
     }
 
-    private SceneObject Bound() => Moto ?? throw new InvalidOperationException($"AtivarMoto on '{SceneObject.Path}' has no bike bound yet.");
+    private SceneObject Bound() => Require(Moto, "a bound bike (Moto)");
 
-    private static MobileController Mobile(SceneObject bike) => bike.GetComponent<MobileController>()
-        ?? throw new InvalidOperationException($"Bike '{bike.Name}' has no MobileController.");
+    private MobileController Mobile(SceneObject bike) => bike.GetComponent<MobileController>()
+        ?? throw new MissingReferenceException(this, $"a MobileController on bike '{bike.Name}'");
 
-    private static MotoStatus Status(SceneObject bike) => bike.GetComponent<MotoStatus>()
-        ?? throw new InvalidOperationException($"Bike '{bike.Name}' has no MotoStatus.");
+    private MotoStatus Status(SceneObject bike) => bike.GetComponent<MotoStatus>()
+        ?? throw new MissingReferenceException(this, $"a MotoStatus on bike '{bike.Name}'");
 
-    private static BikeAnimation Animation(SceneObject bike) =>
+    private BikeAnimation Animation(SceneObject bike) =>
         bike.GetComponent<Componentes>()?.Player?.GetComponent<BikeAnimation>()
-        ?? throw new InvalidOperationException($"Bike '{bike.Name}' has no rider with a BikeAnimation (Componentes.Player).");
+        ?? throw new MissingReferenceException(this, $"a rider with a BikeAnimation on bike '{bike.Name}' (Componentes.Player)");
 }

@@ -187,7 +187,7 @@ public sealed partial class BikeAnimation : Behaviour, IAnimatorIKHandler
 
     protected override void Start()
     {
-        motoController = (myBike ?? throw Missing(nameof(myBike))).SceneObject.GetComponent<MotoController>();
+        motoController = Require(myBike).SceneObject.GetComponent<MotoController>();
         player = Transform;
         animator = player.SceneObject.GetComponent<Animator>();
         DisableRagdoll(true);
@@ -201,7 +201,7 @@ public sealed partial class BikeAnimation : Behaviour, IAnimatorIKHandler
     {
         MotoController? bike = motoController;
         if (bike == null || !bike.Enabled) return;
-        RigidBody body = bike.rb ?? throw Missing("the bike's rigid body");
+        RigidBody body = Require(bike.rb, "the bike's rigid body");
         speed = bike.Transform.InverseTransformDirection(body.Velocity).Z;
         steer = bike.customLeanAxis;
         Animator a = Anim();
@@ -273,9 +273,7 @@ public sealed partial class BikeAnimation : Behaviour, IAnimatorIKHandler
         a.SetBool(SuicidaId, suicida);
     }
 
-    private Animator Anim() => animator ?? throw Missing("an animator on the rider");
+    private Animator Anim() => Require(animator, "an animator on the rider");
 
-    private MotoController Bike() => motoController ?? throw Missing("a MotoController on myBike");
-
-    private InvalidOperationException Missing(string what) => new($"BikeAnimation on '{SceneObject.Path}' is missing {what}.");
+    private MotoController Bike() => Require(motoController, "a MotoController on myBike");
 }

@@ -152,7 +152,7 @@ public sealed class BikeCamera : Behaviour
         if (target == null || target.SceneObject.IsDestroyed) return;
         if (viewsFilledFor != target) FillViews();
         float dt = Engine.Time.DeltaTime;
-        Camera cam = CameraAtaul ?? throw new InvalidOperationException($"BikeCamera on '{SceneObject.Path}' needs a Camera on the same object.");
+        Camera cam = Require(CameraAtaul, "a Camera on the same object");
         float fov = Switch switch { 1 => 50f, 2 => 110f, _ => 60f };
         cam.FieldOfView = MathUtil.Lerp(cam.FieldOfView, fov, 3f * dt);
 

@@ -62,5 +62,5 @@ public sealed class Mao : Behaviour
 
     private static float Toward(float current, float target, float f) => current + MathUtil.DeltaAngle(current, target) * f;
 
-    private Transform Hand() => _Mao ?? throw new InvalidOperationException($"Mao on '{SceneObject.Path}' has no throttle hand (_Mao).");
+    private Transform Hand() => Require(_Mao, "a throttle hand (_Mao)");
 }

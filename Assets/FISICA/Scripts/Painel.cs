@@ -54,10 +54,10 @@ public sealed class Painel : Behaviour
 
     protected override void PhysicsStep()
     {
-        MotoController moto = Moto ?? throw Missing("its bike controller (Moto)");
+        MotoController moto = Require(Moto, "its bike controller (Moto)");
         if (!moto.Enabled) return;
-        SomMoto s = som ?? throw Missing("a SomMoto beside it");
-        MobileController controle = s.Controle ?? throw Missing("the touch-control adapter of its SomMoto (Controle)");
+        SomMoto s = Require(som, "a SomMoto beside it");
+        MobileController controle = Require(s.Controle, "the touch-control adapter of its SomMoto (Controle)");
         MobileButtonHandler? corte = controle.Corte;
         float f = Math.Clamp(2f * Engine.Time.DeltaTime, 0f, 1f);
 
@@ -129,6 +129,4 @@ public sealed class Painel : Behaviour
     private static float Limit(float sweep) => sweep > FullSweep ? FullSweep : sweep > 0f ? sweep : 0f;
 
     private static void SetAngle(SceneObject needle, float degrees) => needle.Transform.LocalEulerAngles = new Vector3(0f, 0f, degrees);
-
-    private InvalidOperationException Missing(string what) => new($"Painel on '{SceneObject.Path}' is missing {what}.");
 }

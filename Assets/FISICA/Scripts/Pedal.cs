@@ -56,15 +56,13 @@ public sealed class Pedal : Behaviour
 
     protected override void PhysicsStep()
     {
-        MotoController moto = Moto ?? throw Missing(nameof(Moto));
+        MotoController moto = Require(Moto);
         if (moto.isOnWheelie) return;
         Vector3 e = Transform.EulerAngles;
         var level = new Vector3(0f, e.Y, e.Z);
-        (PeDir ?? throw Missing(nameof(PeDir))).Transform.EulerAngles = level;
-        (PeEsq ?? throw Missing(nameof(PeEsq))).Transform.EulerAngles = level;
-        MobileController mobile = Mobile ?? throw Missing(nameof(Mobile));
-        if (mobile.forward?.isPressed == true) (_Pedal ?? throw Missing(nameof(_Pedal))).Transform.Rotate(new Vector3(StepDegrees, 0f, 0f));
+        Require(PeDir).Transform.EulerAngles = level;
+        Require(PeEsq).Transform.EulerAngles = level;
+        MobileController mobile = Require(Mobile);
+        if (mobile.forward?.isPressed == true) Require(_Pedal).Transform.Rotate(new Vector3(StepDegrees, 0f, 0f));
     }
-
-    private InvalidOperationException Missing(string what) => new($"Pedal on '{SceneObject.Path}' is missing {what}.");
 }

@@ -23,7 +23,7 @@ public sealed class Ralar : Behaviour, ITriggerHandler
     /// <inheritdoc />
     public void OnTriggerExit(Collider other)
     {
-        AudioSource audio = Audio ?? throw Missing("an audio source beside it");
+        AudioSource audio = Require(Audio, "an audio source beside it");
         if (audio.IsPlaying) audio.Stop();
     }
 
@@ -31,13 +31,11 @@ public sealed class Ralar : Behaviour, ITriggerHandler
 
     private void Touching()
     {
-        MotoController moto = Moto ?? throw Missing("its Moto");
-        AudioSource audio = Audio ?? throw Missing("an audio source beside it");
+        MotoController moto = Require(Moto, "its Moto");
+        AudioSource audio = Require(Audio, "an audio source beside it");
         if (!moto.isOnWheelie || audio.IsPlaying) return;
-        RigidBody body = moto.rb ?? throw Missing("the rigid body of its Moto");
+        RigidBody body = Require(moto.rb, "the rigid body of its Moto");
         float display = MathF.Truncate(body.Velocity.Length() * moto.multiplier);
         if (float.IsFinite(display) && display > MinimumDisplaySpeed) audio.Play();
     }
-
-    private InvalidOperationException Missing(string what) => new($"Ralar on '{SceneObject.Path}' is missing {what}.");
 }

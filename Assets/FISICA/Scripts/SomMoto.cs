@@ -62,7 +62,7 @@ public sealed class SomMoto : Behaviour
             return;
         }
 
-        RigidBody rb = moto.rb ?? throw new InvalidOperationException($"SomMoto on '{SceneObject.Path}': the bike controller has no rigid body yet.");
+        RigidBody rb = Require(moto.rb, "the rigid body of its bike controller");
         float v = rb.Velocity.Length() * moto.multiplier;
         bool throttle = IsHeld(controle.forward) || IsHeld(controle.wheelie);
         if (throttle)

@@ -16,18 +16,15 @@ public sealed class TriggerQueda : Behaviour, ITriggerHandler
     /// <inheritdoc />
     public void OnTriggerEnter(Collider other)
     {
-        MotoController controller = motoController ?? throw Missing(nameof(MotoController));
-        MotoStatus status = motosStatus ?? throw Missing(nameof(MotoStatus));
+        MotoController controller = Require(motoController, "a MotoController on the root of its hierarchy");
+        MotoStatus status = Require(motosStatus, "a MotoStatus on the root of its hierarchy");
         if (controller.isOnWheelie) status.Dislodge(ThrowOffCause.Tail);
     }
 
     protected override void Start()
     {
         SceneObject root = Transform.Root.SceneObject;
-        motoController = root.GetComponent<MotoController>() ?? throw Missing(nameof(MotoController));
-        motosStatus = root.GetComponent<MotoStatus>() ?? throw Missing(nameof(MotoStatus));
+        motoController = Require(root.GetComponent<MotoController>(), "a MotoController on the root of its hierarchy");
+        motosStatus = Require(root.GetComponent<MotoStatus>(), "a MotoStatus on the root of its hierarchy");
     }
-
-    private InvalidOperationException Missing(string what) =>
-        new($"TriggerQueda on '{SceneObject.Path}' finds no {what} on the root of its hierarchy.");
 }

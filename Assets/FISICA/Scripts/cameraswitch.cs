@@ -98,17 +98,17 @@ public sealed class cameraswitch : Behaviour
 
     private float BikeSpeed()
     {
-        SceneObject bike = Bike() ?? throw new InvalidOperationException($"cameraswitch on '{SceneObject.Path}' has no bike to follow.");
+        SceneObject bike = Require(Bike(), "a bike to follow");
         MotoController controller = bike.GetComponent<MotoController>()
-            ?? throw new InvalidOperationException($"cameraswitch on '{SceneObject.Path}': bike '{bike.Name}' has no MotoController.");
+            ?? throw new MissingReferenceException(this, $"a MotoController on bike '{bike.Name}'");
         return controller.speed;
     }
 
     private CameraLivre SetCameras(bool fixedCamera)
     {
-        SceneObject cam = _camera ?? throw new InvalidOperationException($"cameraswitch on '{SceneObject.Path}' has no camera object.");
-        BikeCamera chase = cam.GetComponent<BikeCamera>() ?? throw new InvalidOperationException($"cameraswitch: '{cam.Name}' has no BikeCamera.");
-        CameraLivre livre = cam.GetComponent<CameraLivre>() ?? throw new InvalidOperationException($"cameraswitch: '{cam.Name}' has no CameraLivre.");
+        SceneObject cam = Require(_camera, "a camera object");
+        BikeCamera chase = cam.GetComponent<BikeCamera>() ?? throw new MissingReferenceException(this, $"a BikeCamera on '{cam.Name}'");
+        CameraLivre livre = cam.GetComponent<CameraLivre>() ?? throw new MissingReferenceException(this, $"a CameraLivre on '{cam.Name}'");
         chase.Enabled = fixedCamera;
         livre.Enabled = !fixedCamera;
         return livre;

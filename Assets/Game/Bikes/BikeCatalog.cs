@@ -34,18 +34,15 @@ public static class BikeCatalog
     /// <summary>Where the game looks for the file: Data/bikes.json beside the executable.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "Data", "bikes.json");
 
-    /// <summary>The copy built into the game.</summary>
-    public static IReadOnlyList<BikeTuning> BuiltIn
+    /// <summary>The copy built into the game, read on first use; a damaged build throws a <see cref="BikeDataException"/>.</summary>
+    public static IReadOnlyList<BikeTuning> BuiltInBikes()
     {
-        get
-        {
-            if (builtIn != null) return builtIn;
-            using Stream s = typeof(BikeCatalog).Assembly.GetManifestResourceStream(ResourceName)
-                ?? throw new BikeDataException($"The built-in {ResourceName} is missing from {typeof(BikeCatalog).Assembly.GetName().Name}.");
-            using var reader = new StreamReader(s);
-            builtIn = Parse(reader.ReadToEnd(), "built-in bikes.json");
-            return builtIn;
-        }
+        if (builtIn != null) return builtIn;
+        using Stream s = typeof(BikeCatalog).Assembly.GetManifestResourceStream(ResourceName)
+            ?? throw new BikeDataException($"The built-in {ResourceName} is missing from {typeof(BikeCatalog).Assembly.GetName().Name}.");
+        using var reader = new StreamReader(s);
+        builtIn = Parse(reader.ReadToEnd(), "built-in bikes.json");
+        return builtIn;
     }
 
     /// <summary>Reads and checks a tuning file; any fault is a <see cref="BikeDataException"/> naming file and field.</summary>
@@ -74,7 +71,7 @@ public static class BikeCatalog
         if (!File.Exists(path))
         {
             log.Warning($"{path} not found; using the built-in bikes.");
-            return BuiltIn;
+            return BuiltInBikes();
         }
 
         try
@@ -84,7 +81,7 @@ public static class BikeCatalog
         catch (BikeDataException e)
         {
             log.Error($"{e.Message}. Using the built-in bikes; the file was left unchanged.");
-            return BuiltIn;
+            return BuiltInBikes();
         }
     }
 

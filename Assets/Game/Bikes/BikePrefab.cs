@@ -149,6 +149,12 @@ public static class BikePrefab
         };
         m.RotationAxis = steerAxis;
         m.dsCONFIG = new DSCONFIG { WheelieBrakeForce = t.wheelieBrakeForce, wheelieAngularMultiplier = t.wheelieAngularMultiplier };
+        m.wheelieTorqueFactor = t.wheelieTorqueFactor;
+        m.wheelieAngularDrag = t.wheelieAngularDrag;
+        m.angularDrag = t.angularDrag;
+        m.wheelieHoldTorque = t.wheelieHoldTorque;
+        m.wheelieBalancePitch = t.wheelieBalancePitch;
+        m.wheelieNoReturnPitch = t.wheelieNoReturnPitch;
         m.pointerSpeedMax = t.pointerSpeedMax;
         m.multiplier = t.multiplier;
     }

@@ -13,7 +13,7 @@ public static class BikeRoster
     public const int MinimumBikes = 5;
 
     /// <summary>The bikes, in carousel order.</summary>
-    public static IReadOnlyList<BikeTuning> Load(Logger log) => TopUp(BikeCatalog.LoadOrBuiltIn(log), BikeCatalog.BuiltIn);
+    public static IReadOnlyList<BikeTuning> Load(Logger log) => TopUp(BikeCatalog.LoadOrBuiltIn(log), BikeCatalog.BuiltInBikes());
 
     /// <summary>
     /// <paramref name="bikes"/> followed by those of <paramref name="spares"/> whose ids it lacks, in their order,

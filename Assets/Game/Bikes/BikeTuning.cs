@@ -99,6 +99,24 @@ public sealed class BikeTuning
     /// <summary>Yaw acceleration per unit of steering on a wheelie, rad/s².</summary>
     public float wheelieAngularMultiplier { get; set; }
 
+    /// <summary>Scale of the wheelie's pitch-up drive at full throttle with the wheelie key, rad/s² before it fades with the nose rising.</summary>
+    public float wheelieTorqueFactor { get; set; } = 40f;
+
+    /// <summary>The body's angular drag (1/s) while the wheelie is worked: the higher, the slower the nose moves.</summary>
+    public float wheelieAngularDrag { get; set; } = 5f;
+
+    /// <summary>The body's angular drag (1/s) off the wheelie key and throttle.</summary>
+    public float angularDrag { get; set; } = 1f;
+
+    /// <summary>Pitch-up drive of the balanced high wheelie with the throttle off and the wheelie key held, rad/s² before it fades.</summary>
+    public float wheelieHoldTorque { get; set; } = 40f;
+
+    /// <summary>Nose-up pitch (degrees) where the wheelie balances, as measured: the wheelie meter's mark.</summary>
+    public float wheelieBalancePitch { get; set; } = 50f;
+
+    /// <summary>Nose-up pitch (degrees) past which neither the brake nor letting go saves the wheelie, as measured.</summary>
+    public float wheelieNoReturnPitch { get; set; } = 75f;
+
     public bool suspension { get; set; }
     public float frontSpring { get; set; }
     public float frontDamper { get; set; }

@@ -37,6 +37,11 @@ internal static class BikeTuningValidator
         ("groundSnapSensitivity", b => b.groundSnapSensitivity, 0f, 100f),
         ("wheelieBrakeForce", b => b.wheelieBrakeForce, 0f, 1000f),
         ("wheelieAngularMultiplier", b => b.wheelieAngularMultiplier, 0f, 1000f),
+        ("wheelieTorqueFactor", b => b.wheelieTorqueFactor, 0f, 1000f),
+        ("wheelieAngularDrag", b => b.wheelieAngularDrag, 0f, 100f),
+        ("angularDrag", b => b.angularDrag, 0f, 100f),
+        ("wheelieHoldTorque", b => b.wheelieHoldTorque, 0f, 1000f),
+        ("wheelieBalancePitch", b => b.wheelieBalancePitch, 5f, 85f),
         ("frontSpring", b => b.frontSpring, 0f, 1e7f),
         ("frontDamper", b => b.frontDamper, 0f, 1e6f),
         ("rearSpring", b => b.rearSpring, 0f, 1e7f),
@@ -58,6 +63,7 @@ internal static class BikeTuningValidator
         if (Array.IndexOf(BikeRig.Models, b.model) < 0) Fail(at, "model", $"is \"{b.model}\"; expected one of {string.Join(", ", BikeRig.Models)}");
         foreach ((string field, Func<BikeTuning, float> value, float lo, float hi) in Ranges) Range(at, field, value(b), lo, hi);
         Range(at, "swingArmLength", b.swingArmLength, 0.2f, b.wheelBase * 0.8f);
+        Range(at, "wheelieNoReturnPitch", b.wheelieNoReturnPitch, b.wheelieBalancePitch, 90f);
         Vector(at, "boxCenter", b.boxCenter, 5f);
         Vector(at, "boxSize", b.boxSize, 10f);
         for (int i = 0; i < 3; i++)

@@ -58,7 +58,7 @@ internal static class DirtBikeModel
         var under = new Vector3(0.14f, s - 0.3f, pivot - 0.06f);
         body.Bar(m.Chrome, new Vector3(0.03f, 0.22f * k, pivot + 0.33f * k), bend, 0.02f);
         body.Bar(m.Chrome, bend, under, 0.02f);
-        body.Bar(m.Metal, under + new Vector3(0f, 0.02f, 0f), new Vector3(0.16f, s - 0.12f, -0.3f * k), 0.048f, 12);
+        ExhaustModel.Build(engine, p, under + new Vector3(0f, 0.02f, 0f), new Vector3(0.16f, s - 0.12f, -0.3f * k), 0.048f, m.Metal);
         body.Disc(m.Chrome, new Vector3(0.16f, s - 0.115f, -0.31f * k), 0.03f, 0.02f);
 
         // Tank, shrouds, seat up onto the tank, side plates and the rear fender.

@@ -77,7 +77,7 @@ internal sealed class ModelGroup
     }
 
     /// <summary>Turns local y onto <paramref name="direction"/> (round shapes run along y).</summary>
-    private static Quaternion Along(Vector3 direction)
+    internal static Quaternion Along(Vector3 direction)
     {
         Vector3 d = Vector3.Normalize(direction);
         float dot = Vector3.Dot(Vector3.UnitY, d);

@@ -52,7 +52,7 @@ internal static class StreetBikeModel
         body.Bar(m.Chrome, new Vector3(0.15f, -0.12f, pivot - 0.08f), new Vector3(0.19f, 0.03f, 0.12f), 0.03f);
         // The sport bike's silencer is short and steep, tucked up under the tail.
         Vector3 can = sport ? new Vector3(0.2f, 0.3f + dy, -0.16f) : new Vector3(0.22f, 0.2f, -0.3f);
-        body.Bar(m.Metal, new Vector3(0.2f, 0.03f, 0.16f), can, sport ? 0.075f : 0.07f, 12);
+        ExhaustModel.Build(engine, p, new Vector3(0.2f, 0.03f, 0.16f), can, sport ? 0.075f : 0.07f, m.Metal);
         body.Disc(m.Chrome, can + new Vector3(0f, 0f, -0.01f), 0.045f, 0.02f);
 
         // Tank, side panels, seat and tail.

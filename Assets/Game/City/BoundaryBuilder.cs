@@ -157,7 +157,7 @@ internal static class BoundaryBuilder
     private static void Fence(CityMeshes meshes, Func<float, float, float, Vector3> at, float half)
     {
         Vector3 along = Vector3.Normalize(at(1f, 0f, 0f) - at(0f, 0f, 0f));
-        float yaw = MathF.Atan2(along.X, along.Z) * 180f / MathF.PI;
+        float yaw = MathF.Atan2(along.X, along.Z) * MathUtil.Rad2Deg;
         for (float s = -half; s <= half + 0.01f; s += PostSpacing)
         {
             meshes.Box(CityLayer.Props, at(s, 0f, 0.6f), new Vector3(0.16f, 1.2f, 0.16f), FenceWood);

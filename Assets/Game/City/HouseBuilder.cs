@@ -44,7 +44,7 @@ internal static class HouseBuilder
         Vector3 ridgeBase = new(houseCentre.X, y + WallHeight, houseCentre.Z);
         MeshBuilder b = meshes.At(CityLayer.Body, ridgeBase);
         b.Color = rf;
-        float yaw = MathF.Atan2(front.X, front.Z) * 180f / MathF.PI;
+        float yaw = MathF.Atan2(front.X, front.Z) * MathUtil.Rad2Deg;
         b.At(ridgeBase, Rotation.Euler(0f, yaw + 90f, 0f))
             .AddExtrusion([new Vector2(-depth / 2 - 0.5f, -0.1f), new Vector2(depth / 2 + 0.5f, -0.1f), new Vector2(0f, 2.6f)], width + 0.8f);
 

@@ -32,7 +32,7 @@ internal static class LandmarkBuilder
         return new Bounds(new Vector3(min.X, 0f, min.Z), new Vector3(max.X, 3f, max.Z));
     }
 
-    public static float YawOf(Vector3 outward) => Rotation.Wrap360(MathF.Atan2(outward.X, outward.Z) * 180f / MathF.PI);
+    public static float YawOf(Vector3 outward) => Rotation.Wrap360(MathF.Atan2(outward.X, outward.Z) * MathUtil.Rad2Deg);
 
     /// <summary>A small pink kiosk standing on the plaza, its door towards <paramref name="outward"/>.</summary>
     public static (Bounds Box, Vector3 Door) IceCreamShop(CityMeshes meshes, CityColliders colliders, Rect r, Vector3 outward)

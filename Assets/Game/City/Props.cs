@@ -30,7 +30,7 @@ internal sealed class Props(CityMeshes meshes, CityColliders colliders, Random r
     public void Bench(Vector3 at, float yaw)
     {
         meshes.Add(CityLayer.Props, PropMeshes.Bench, at, yaw, Color.White);
-        bool across = MathF.Abs(MathF.Sin(yaw * MathF.PI / 180f)) > 0.5f;
+        bool across = MathF.Abs(MathF.Sin(yaw * MathUtil.Deg2Rad)) > 0.5f;
         colliders.Box("Benches", at + new Vector3(0f, 0.48f, 0f), across ? new Vector3(0.6f, 0.96f, 1.8f) : new Vector3(1.8f, 0.96f, 0.6f));
         Count++;
     }
@@ -39,7 +39,7 @@ internal sealed class Props(CityMeshes meshes, CityColliders colliders, Random r
     public void Car(Vector3 at, float yaw)
     {
         meshes.Add(CityLayer.Props, PropMeshes.Car, at, yaw, CityPalette.Pick(CityPalette.Cars, random));
-        bool across = MathF.Abs(MathF.Sin(yaw * MathF.PI / 180f)) > 0.5f;
+        bool across = MathF.Abs(MathF.Sin(yaw * MathUtil.Deg2Rad)) > 0.5f;
         colliders.Box("Cars", at + new Vector3(0f, 0.78f, 0f), across ? new Vector3(4.2f, 1.56f, 1.8f) : new Vector3(1.8f, 1.56f, 4.2f));
         Count++;
     }

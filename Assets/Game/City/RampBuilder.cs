@@ -31,7 +31,7 @@ internal static class RampBuilder
         float slopeLength = MathF.Sqrt(length * length + height * height);
         Vector3 normal = Vector3.Transform(new Vector3(0f, MathF.Cos(slope), -MathF.Sin(slope)), turn);
         Vector3 topMid = start + forward * (length / 2) + Vector3.UnitY * (height / 2);
-        colliders.Turned(name, topMid - normal * (Thickness / 2), new Vector3(width, Thickness, slopeLength), new Vector3(-slope * 180f / MathF.PI, yaw, 0f));
+        colliders.Turned(name, topMid - normal * (Thickness / 2), new Vector3(width, Thickness, slopeLength), new Vector3(-slope * MathUtil.Rad2Deg, yaw, 0f));
         if (backWall && height > 0.3f)
         {
             Vector3 back = start + forward * (length - 0.2f) + Vector3.UnitY * (height / 2);

@@ -27,7 +27,7 @@ public sealed class MenuLabels : Behaviour
 
     protected override void Frame()
     {
-        SelectMoto s = Select ?? throw new InvalidOperationException($"MenuLabels on '{SceneObject.Path}' has no carousel.");
+        SelectMoto s = Require(Select, "a carousel");
         InputState input = Engine.Input;
         if (input.GetKeyDown(Key.LeftArrow) || input.GetKeyDown(Key.A)) s.MoveIndex(-1);
         if (input.GetKeyDown(Key.RightArrow) || input.GetKeyDown(Key.D)) s.MoveIndex(1);

@@ -52,7 +52,7 @@ public sealed class MenuNotice : Behaviour
     /// <summary>Shows <paramref name="message"/> for a few seconds.</summary>
     public void Show(string message, bool good)
     {
-        Image backing = Backing ?? throw new InvalidOperationException($"MenuNotice on '{SceneObject.Path}' has no backing.");
+        Image backing = Require(Backing, "a backing");
         if (Label != null) Label.Value = message;
         backing.Color = good ? GoodColor : BadColor;
         if (Group != null) Group.Alpha = 1f;

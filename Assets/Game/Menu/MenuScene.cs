@@ -53,6 +53,8 @@ public static class MenuScene
         select.SubscribePanels = [.. panels];
         Controls(engine, ui.Transform, select, bikes);
         SocialRow(ui.Transform, select.SceneObject.AddComponent<Scripts.Webfacenew>(), links);
+        Economy.MoneyHud.Build(ui.Transform, new Vector2(0f, 1f), new Vector2(24f, -64f));
+        Economy.WalletPanel.Build(engine, ui.Transform, new Vector2(0f, 1f), new Vector2(246f, -64f));
     }
 
     private static void Showroom(Engine engine)

@@ -11,8 +11,12 @@ public sealed class FallenBodyKeeper : Behaviour
     /// <summary>The bike's fallen rider.</summary>
     public SceneObject? FallenBody;
 
+    /// <summary>The bike's rider on foot.</summary>
+    public SceneObject? OnFootRider;
+
     protected override void OnDestroy()
     {
         if (FallenBody is { IsDestroyed: false }) Engine.Destroy(FallenBody);
+        if (OnFootRider is { IsDestroyed: false }) Engine.Destroy(OnFootRider);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TorvaScripts;
 using WheelieCity.Art.Rider;
 using WheelieCity.Platform.Core;
 using WheelieCity.Platform.Maths;
@@ -13,6 +14,9 @@ namespace WheelieCity.Game.Rider;
 /// </summary>
 public static class FallenRiderPrefab
 {
+    /// <summary>Tag of the riding rider's bones the ragdoll copies its springs from.</summary>
+    public const string TrackedLimbTag = "TrackedLimb";
+
     /// <summary>Bones that carry a rigid body of their own (the hips' body is the root's).</summary>
     public static readonly IReadOnlyList<string> Limbs =
     [
@@ -20,7 +24,7 @@ public static class FallenRiderPrefab
     ];
 
     /// <summary>Builds the fallen rider at the scene's root, inactive, at <paramref name="position"/> (its soles).</summary>
-    public static SceneObject Build(Engine engine, Vector3 position, RiderLook? look = null, string name = "SkinQueda")
+    public static SceneObject Build(Engine engine, Vector3 position, RiderLook? look = null, string name = "SkinQueda", SceneObject? rider = null, MotoController? bike = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         SceneObject root = engine.Create(name);
@@ -59,6 +63,22 @@ public static class FallenRiderPrefab
         RestPose(bones);
         root.SetLayerRecursively(Layers.Ragdoll);
         root.AddComponent<FallenBody>();
+        if (rider != null)
+        {
+            // The riding rider's limbs are the tracked ones: the ragdoll leaves in their pose.
+            foreach (string limb in Limbs) rider.Transform.FindDeep(limb)?.SceneObject.Tag = TrackedLimbTag;
+            MotoRagdollJointImitation imitation = root.AddComponent<MotoRagdollJointImitation>();
+            imitation.limbTag = TrackedLimbTag;
+            imitation.CharacterCopyPosition = rider;
+            imitation.CharacterCopyAnimations = rider;
+            imitation.motoController = bike;
+
+            // Every limb weighs the same few kilograms; a gentle spring toward the crouch the joints were built in,
+            // so the body unfolds from the riding pose instead of holding it stiffly.
+            imitation.bodyPartMass = 4;
+            imitation.Stiffness = 30f;
+            imitation.jointAngularDamping = 3f;
+        }
         (look ?? RiderLook.Default).Dress(engine, bones);
         return root;
     }

@@ -48,4 +48,10 @@ public sealed record RiderParts
 
     /// <summary>The stand-in wheel colliders, when asked for.</summary>
     public SceneObject? StandInColliders { get; init; }
+
+    /// <summary>The rider standing beside the parked bike, at the scene's root.</summary>
+    public required SceneObject OnFoot { get; init; }
+
+    /// <summary>Getting off and on (Return).</summary>
+    public required MotoAnimController Dismount { get; init; }
 }

@@ -36,9 +36,9 @@ public sealed class RiderPoser : Behaviour
 
     protected override void Frame()
     {
-        MotoController feed = Feed ?? throw new InvalidOperationException($"RiderPoser on '{SceneObject.Path}' has no Feed.");
-        BikeAnimation rider = Rider ?? throw new InvalidOperationException($"RiderPoser on '{SceneObject.Path}' has no Rider.");
-        feed.rb ??= feed.GetComponent<RigidBody>() ?? throw new InvalidOperationException("The feed needs a rigid body.");
+        MotoController feed = Require(Feed);
+        BikeAnimation rider = Require(Rider);
+        feed.rb ??= Require(feed.GetComponent<RigidBody>(), "a rigid body on its Feed");
         feed.rb.Velocity = feed.Transform.Forward * Speed;
         feed.customLeanAxis = Lean;
         feed.isAirborne = Airborne;

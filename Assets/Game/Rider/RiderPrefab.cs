@@ -62,8 +62,11 @@ public static class RiderPrefab
 
         Pedal? pedals = seated.Crank != null ? Pedal.AttachTo(bikeRoot) : null;
         int layer = bikeRoot.Layer;
-        SceneObject fallen = FallenRiderPrefab.Build(bikeRoot.Engine, bikeRoot.Transform.Position, options.Look, "SkinQueda");
-        bikeRoot.AddComponent<FallenBodyKeeper>().FallenBody = fallen;
+        SceneObject fallen = FallenRiderPrefab.Build(bikeRoot.Engine, bikeRoot.Transform.Position, options.Look, "SkinQueda", seated.Rider, moto);
+        SceneObject onFoot = OnFootRiderPrefab.Build(bikeRoot.Engine, options.Look);
+        FallenBodyKeeper keeper = bikeRoot.AddComponent<FallenBodyKeeper>();
+        keeper.FallenBody = fallen;
+        keeper.OnFootRider = onFoot;
         SceneObject? standIn = options.StandInWheelColliders ? StandInColliders(bikeRoot, moto, layer) : null;
         MotoStatus status = bikeRoot.AddComponent<MotoStatus>();
         status.impactThreshold = options.ImpactThreshold;
@@ -71,6 +74,19 @@ public static class RiderPrefab
         status.ClipQueda = SoundBank.Crash;
         status.SkinQueda = fallen;
         status.inactiveColliders = standIn;
+        MotoAnimController dismount = bikeRoot.Engine.Create("RiderRig", bikeRoot.Transform).AddComponent<MotoAnimController>();
+        dismount.motoController = moto;
+        dismount.motoStatus = status;
+        dismount.characterGeometry = seated.Rider;
+        dismount.externalCharacter = onFoot;
+        RiderRigPrefab.Attach(seated, dismount);
+        RiderFigures figures = RiderFigures.Of(bikeRoot.Engine);
+        dismount.Changed += on =>
+        {
+            if (on == true) figures.GotOn++;
+            else if (on == false) figures.GotOff++;
+            else figures.ThrownOff++;
+        };
         if (moto.motoGeometry?.fPhysicsWheel is { } frontWheel) frontWheel.AddComponent<FrontWheelKnock>().Status = status;
 
         Transform tail = bikeRoot.Transform.FindDeep(TailTriggerName) ?? TailFromBox(bikeRoot, layer);
@@ -99,6 +115,8 @@ public static class RiderPrefab
             TailCrash = tailCrash,
             TailScrape = scrape,
             StandInColliders = standIn,
+            OnFoot = onFoot,
+            Dismount = dismount,
         };
     }
 

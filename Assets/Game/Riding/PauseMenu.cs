@@ -64,7 +64,7 @@ public sealed class PauseMenu : Behaviour
     public void ToMenu()
     {
         Resume();
-        (Carregar ?? throw new InvalidOperationException("PauseMenu has no CarregarMoto to go back with.")).MENU();
+        Require(Carregar, "a CarregarMoto to go back with").MENU();
     }
 
     public void Quit()

@@ -2,8 +2,10 @@ using System.Numerics;
 using WheelieCity.FISICA.Fisica.MD;
 using WheelieCity.FISICA.Scripts;
 using WheelieCity.Game.Bikes;
+using WheelieCity.Game.Rider;
 using WheelieCity.Game.Riding.Sound;
 using WheelieCity.Platform.Core;
+using WheelieCity.Platform.Maths;
 using WheelieCity.Platform.Physics;
 using WheelieCity.Platform.Rendering;
 
@@ -20,6 +22,7 @@ public static class RidingScene
     public static void Build(Engine engine)
     {
         Records.RideRecorder? recorder = Records.RideRecorder.Attach(engine);
+        Economy.GameData.Ensure(engine);
         IReadOnlyList<BikeTuning> tunings = BikeRoster.Load(engine.Log);
         City.CityLayout city = RidingWorld.BuildCity(engine);
         (Vector3 spawn, float heading) = (city.DefaultSpawn.Position, city.DefaultSpawn.Yaw);
@@ -42,7 +45,7 @@ public static class RidingScene
 
         SceneObject cameraObject = engine.Create("Main Camera");
         cameraObject.Tag = Camera.MainCameraTag;
-        cameraObject.Transform.Position = spawn + Vector3.Transform(new Vector3(0f, 2.6f, -5f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * MathF.PI / 180f));
+        cameraObject.Transform.Position = spawn + Vector3.Transform(new Vector3(0f, 2.6f, -5f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * MathUtil.Deg2Rad));
         cameraObject.Transform.LookAt(spawn + Vector3.UnitY);
         Camera eye = cameraObject.AddComponent<Camera>();
         eye.FieldOfView = 60f;
@@ -88,5 +91,8 @@ public static class RidingScene
             recorder.Carregar = carregar;
             recorder.Session = session;
         }
+        Jobs.CityJobs.Build(engine, city, bikes, carregar);
+        PhotoMode.Add(engine, cameraObject);
+        ClassicCamera.Add(engine);
     }
 }

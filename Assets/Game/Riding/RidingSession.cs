@@ -1,9 +1,11 @@
 using TorvaScripts;
 using WheelieCity.FISICA.Fisica.MD;
 using WheelieCity.FISICA.Scripts;
+using WheelieCity.Game.Bikes;
 using WheelieCity.Game.Riding.Hud;
 using WheelieCity.Platform.Core;
 using WheelieCity.Platform.Physics;
+using WheelieCity.Scripts;
 
 namespace WheelieCity.Game.Riding;
 
@@ -27,6 +29,9 @@ public sealed class RidingSession : Behaviour
     /// <summary>The keyboard help, hidden while the on-screen controls are shown.</summary>
     public SceneObject? KeysHelp;
 
+    /// <summary>The riding UI's root object; the bike's HUD goes under it when the ride starts.</summary>
+    public SceneObject? HudRoot;
+
     /// <summary>The dashboard and on-screen controls of the bike being ridden.</summary>
     public HudView? Hud { get; private set; }
 
@@ -38,7 +43,7 @@ public sealed class RidingSession : Behaviour
     /// <summary>Switches between keyboard play and the on-screen controls, and remembers the choice.</summary>
     public void SetTouchControls(bool on)
     {
-        AtivarMoto ativar = Required(Ativar, nameof(Ativar));
+        AtivarMoto ativar = Require(Ativar);
         Engine.Prefs.SetInt(RidingPrefs.TouchControls, on ? 1 : 0);
         Hud?.SetTouchControls(on);
         ativar.ControleTeclado = !on;
@@ -50,7 +55,7 @@ public sealed class RidingSession : Behaviour
     public void SetArrowLayout(bool arrows)
     {
         Engine.Prefs.SetInt(RidingPrefs.ArrowLayout, arrows ? 1 : 0);
-        Required(Ativar, nameof(Ativar)).ControleSetas(arrows);
+        Require(Ativar).ControleSetas(arrows);
     }
 
     /// <summary>Raised when the ride is reset from a button (a replay of the ride resets there too).</summary>
@@ -66,23 +71,25 @@ public sealed class RidingSession : Behaviour
             return;
         }
 
-        AtivarMoto ativar = Required(Ativar, nameof(Ativar));
+        AtivarMoto ativar = Require(Ativar);
         if (ativar.status is { dislodged: true }) ativar.ResetarQueda();
         Chase?.RestBike();
     }
 
     protected override void Start()
     {
-        CarregarMoto carregar = Required(Carregar, nameof(Carregar));
-        AtivarMoto ativar = Required(Ativar, nameof(Ativar));
-        SceneObject bike = carregar.ActiveBike ?? throw new InvalidOperationException("The riding scene has no bike to ride.");
+        CarregarMoto carregar = Require(Carregar);
+        AtivarMoto ativar = Require(Ativar);
+        SceneObject bike = Require(carregar.ActiveBike, "a bike to ride");
         Bike = bike;
         if (Instanciar != null) Instanciar.Moto = bike;
         MotoController controller = bike.GetComponent<MotoController>()
-            ?? throw new InvalidOperationException($"Bike '{bike.Name}' has no MotoController.");
+            ?? throw new MissingReferenceException(this, $"a MotoController on bike '{bike.Name}'");
 
         HudView hud = Game.Riding.Hud.Hud.Build(Engine, controller);
         Hud = hud;
+        if (HudRoot != null) RidingUi.Adopt(HudRoot, hud);
+        BindExhaust(bike, hud);
 
         // The HUD's own switches (F2, F4, its buttons) go through the session so the choice is remembered.
         hud.TouchSwitch = SetTouchControls;
@@ -117,6 +124,21 @@ public sealed class RidingSession : Behaviour
         if (Engine.Prefs.GetInt(RidingPrefs.ArrowLayout, 0) == 1) SetArrowLayout(true);
     }
 
-    private T Required<T>(T? value, string name) where T : class =>
-        value ?? throw new InvalidOperationException($"RidingSession on '{SceneObject.Path}' has no {name}.");
+    /// <summary>
+    /// Lets the HUD's rev-limiter button heat <paramref name="bike"/>'s exhaust and, held long enough, light its flame;
+    /// returns the effect, or null for a bike with no exhaust (a bicycle, which has no limiter either).
+    /// </summary>
+    public static ESCAPESYSTEM? BindExhaust(SceneObject bike, HudView hud)
+    {
+        ArgumentNullException.ThrowIfNull(bike);
+        ArgumentNullException.ThrowIfNull(hud);
+        if (hud.Pedalled || bike.GetComponent<BikeExhaust>() is not { Silencer: { } silencer } exhaust) return null;
+        ESCAPESYSTEM heat = bike.GetComponent<ESCAPESYSTEM>() ?? bike.AddComponent<ESCAPESYSTEM>();
+        heat.limiterButton = hud.Corte;
+        heat.targetRenderer = silencer;
+        heat.materialIndex = 0;
+        heat.corInicial = silencer.SharedMaterial?.Color ?? heat.corInicial;
+        heat.objetoParaAtivar = exhaust.Flame;
+        return heat;
+    }
 }

@@ -28,7 +28,7 @@ public sealed class RidingStats : Behaviour
 
     protected override void PhysicsStep()
     {
-        MotoController m = bike ?? throw new InvalidOperationException($"RidingStats on '{SceneObject.Path}' has no bike to watch.");
+        MotoController m = Require(bike, "a bike to watch");
         if (!m.Enabled || m.rb == null) return;
         double now = Engine.Time.GameTime;
         float dt = Engine.Time.DeltaTime;

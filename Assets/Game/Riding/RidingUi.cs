@@ -17,15 +17,43 @@ public static class RidingUi
 {
     private static readonly Color Accent = new(0.85f, 0.42f, 0.08f, 0.95f);
 
+    /// <summary>Name of the object that holds every canvas of the riding UI.</summary>
+    public const string HudRootName = "CANVASJOGADOR";
+
+    /// <summary>
+    /// Makes the riding UI's root object, the one the screens over the ride hide the HUD by, and hands it to the
+    /// overlay stack; the HUD's canvases go under it with <see cref="Adopt"/>.
+    /// </summary>
+    public static SceneObject CreateHudRoot(Engine engine)
+    {
+        SceneObject root = engine.Create(HudRootName);
+        OverlayStack.Of(engine).HudRoot = root;
+        return root;
+    }
+
+    /// <summary>Puts the dashboard, wheelie meter and on-screen controls of <paramref name="hud"/> under <paramref name="root"/>.</summary>
+    public static void Adopt(SceneObject root, Hud.HudView hud)
+    {
+        foreach (Canvas? c in new[] { hud.Dashboard, hud.Meter.Canvas, hud.Controls })
+        {
+            c?.Transform.SetParent(root.Transform, false);
+        }
+    }
+
     /// <summary>Builds the buttons, wiring them to the scene's components.</summary>
     public static PauseMenu Build(Engine engine, AtivarMoto ativar, cameraswitch cameras, BikeCamera chase, CameraLivre orbit,
         CarregarMoto carregar, RidingSession session)
     {
+        SceneObject hudRoot = CreateHudRoot(engine);
+        session.HudRoot = hudRoot;
+
         // Lowest canvas: drags anywhere off the buttons turn the free camera.
         Canvas back = UiFactory.CreateCanvas(engine, "OrbitPad", sortOrder: 1);
+        back.Transform.SetParent(hudRoot.Transform, false);
         orbit.touch = [UiFactory.CreateTouchPad("Pad", back.Transform)];
 
         Canvas ui = UiFactory.CreateCanvas(engine, "RidingButtons", sortOrder: 30);
+        ui.Transform.SetParent(hudRoot.Transform, false);
         Transform t = ui.Transform;
         var topRight = new Vector2(1f, 1f);
         Button pause = Small(t, "Pause", topRight, new Vector2(-18f, -62f), ImageShape.Pause);

@@ -24,7 +24,8 @@ public static class RidingWorld
     public static SceneObject PlaceBike(Engine engine, BikeTuning tuning, int index, Vector3 spawn, float heading)
     {
         SceneObject root = BikePrefab.Build(engine, tuning, spawn, heading);
-        RiderParts parts = RiderPrefab.Attach(root);
+        RiderParts parts = RiderPrefab.Attach(root, new RiderOptions { Look = Economy.RiderKits.All[Economy.RiderKits.Chosen(engine.Prefs)].Look });
+        parts.Dismount.listenForReset = false; // the recovery reads R here
         SceneObject rider = parts.Rider;
         ObjetosPlayer objetos = rider.AddComponent<ObjetosPlayer>();
         objetos.Esconder = [.. rider.GetComponentsInChildren<MeshRenderer>(true).Select(m => m.SceneObject)];

@@ -30,8 +30,14 @@ public static class ControlBindings
         new("Reset", "RESET", Key.R),
     ];
 
+    /// <summary>Goes up each time a binding changes, so what shows the keys can refresh.</summary>
+    public static int Version { get; private set; }
+
     /// <summary>Keys that can never be bound: they run the screens themselves.</summary>
     public static bool IsReserved(Key key) => key is Key.None or Key.Escape or Key.F1 or Key.F2 or Key.F3 or Key.F4 or Key.F8 or Key.F12;
+
+    /// <summary>The control with this id.</summary>
+    public static ControlAction Action(string id) => Actions.First(a => a.Id == id);
 
     /// <summary>The key bound to <paramref name="action"/> (its default when unset or stored badly).</summary>
     public static Key BoundKey(Engine engine, ControlAction action)
@@ -79,6 +85,8 @@ public static class ControlBindings
     /// <summary>Routes the stored keys into the engine's input.</summary>
     public static void Apply(Engine engine)
     {
+        ArgumentNullException.ThrowIfNull(engine);
+        Version++;
         InputState input = engine.Input;
         input.ClearBindings();
         foreach (ControlAction a in Actions)

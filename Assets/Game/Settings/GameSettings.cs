@@ -42,6 +42,7 @@ public static class GameSettings
         o.AddComponent<OptionsMenu>();
         o.AddComponent<FrameRateLimiter>();
         o.AddComponent<AppliedSettings>();
+        o.AddComponent<UiClickSound>();
         return o;
     }
 
@@ -71,7 +72,25 @@ public static class GameSettings
         AudioSystem.Of(engine).Mixer.SetFloat(parameter, OptionsMenu.SliderToDecibels(v));
     }
 
-    /// <summary>Puts the applied settings in the run report's "settings" section.</summary>
+    /// <summary>How many of the run's changes the report keeps (the latest).</summary>
+    public const int ReportedChanges = 64;
+
+    // The run's changes made on the settings screens, oldest first, across scene loads.
+    private sealed class Changes
+    {
+        public readonly List<string> List = [];
+    }
+
+    /// <summary>Notes a change made on a settings screen ("quality: Ultra") for the run report.</summary>
+    public static void RecordChange(Engine engine, string change)
+    {
+        Changes? changes = engine.GetService<Changes>();
+        if (changes == null) engine.SetService(changes = new Changes());
+        if (changes.List.Count == ReportedChanges) changes.List.RemoveAt(0);
+        changes.List.Add(change);
+    }
+
+    /// <summary>Puts the applied settings, and the changes made this run, in the run report's "settings" section.</summary>
     public static void Report(Engine engine)
     {
         QualitySettings q = QualitySettings.Of(engine);
@@ -84,6 +103,7 @@ public static class GameSettings
             ["engineVolume"] = Level(engine, EngineVolume),
             ["effectsVolume"] = Level(engine, EffectsVolume),
             ["frameCap"] = engine.TargetFrameRate,
+            ["changes"] = engine.GetService<Changes>()?.List.ToArray() ?? [],
         });
     }
 

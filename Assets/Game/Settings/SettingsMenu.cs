@@ -55,8 +55,10 @@ public sealed class SettingsMenu : Behaviour
     /// <summary>Gives the screen's overlay a name for the log ("the controls").</summary>
     public void Rename(string name) => Overlay = Named(name);
 
+    // Over a ride the HUD goes while the screen is up: the panel covers most of it, and the rest only distracts.
     private Overlay Named(string name) => new(name)
     {
+        HidesHud = true,
         Opened = () =>
         {
             shownFrame = Engine.Time.FrameCount;
@@ -162,7 +164,7 @@ public sealed class SettingsMenu : Behaviour
             {
                 Note = "applies after restart",
             },
-            new("Controls", "CONTROLS", () => "KEYS \u203a", null, () => Controls?.Open()),
+            new("Controls", "CONTROLS", () => "KEYS  >", null, () => Controls?.Open()),
             new("Back", "BACK", () => "", null, Back),
         };
         return rowsOut;
@@ -271,7 +273,13 @@ public sealed class SettingsMenu : Behaviour
 
     private void Changed(SettingRow row)
     {
-        if (row.Step != null) Engine.Log.Info($"Setting {row.Label.ToLowerInvariant()}: {row.Value()}.");
+        if (row.Step != null)
+        {
+            string change = $"{row.Label.ToLowerInvariant()}: {row.Value()}";
+            Engine.Log.Info($"Setting {change}.");
+            GameSettings.RecordChange(Engine, change);
+        }
+
         GameSettings.Report(Engine);
         Refresh();
     }

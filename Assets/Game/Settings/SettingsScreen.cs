@@ -33,7 +33,7 @@ public static class SettingsScreen
         float rowHeight = Math.Min(44f, 600f / rows.Count);
         float height = 108f + (rows.Count * rowHeight);
         Image panel = UiFactory.CreatePanel("Panel", canvas.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(640f, height));
-        panel.Color = UiFactory.PanelColor with { A = 0.97f };
+        panel.Color = UiFactory.PanelColor with { A = 1f };
         UiFactory.CreateText("Title", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(600f, 50f), title, 38f, style: FontStyle.Bold);
         UiFactory.CreateText("Hint", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(600f, 22f),
             title == "CONTROLS" ? "Return: press the new key    Esc back" : "\u2191 \u2193 choose    \u2190 \u2192 change    Esc back", 14f).Color = new Color(1f, 1f, 1f, 0.55f);

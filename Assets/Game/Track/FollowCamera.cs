@@ -36,7 +36,7 @@ public sealed class FollowCamera : Behaviour
         if (target == null) return;
         Vector3 f = target.Forward;
         var flat = new Vector3(f.X, 0f, f.Z);
-        float want = flat.LengthSquared() > 1e-4f ? MathF.Atan2(flat.X, flat.Z) * 180f / MathF.PI : heading;
+        float want = flat.LengthSquared() > 1e-4f ? MathF.Atan2(flat.X, flat.Z) * MathUtil.Rad2Deg : heading;
         float dt = Time.DeltaTime;
         if (!placed)
         {
@@ -59,8 +59,8 @@ public sealed class FollowCamera : Behaviour
             tilt = MathUtil.Lerp(tilt, 0f, dt * 2f);
         }
 
-        float a = (heading + orbit) * MathF.PI / 180f;
-        float up = tilt * MathF.PI / 180f;
+        float a = (heading + orbit) * MathUtil.Deg2Rad;
+        float up = tilt * MathUtil.Deg2Rad;
         Vector3 at = target.Position + new Vector3(0f, 0.6f, 0f);
         var back = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
         Vector3 eye = at - back * (distance * MathF.Cos(up)) + new Vector3(0f, height + distance * MathF.Sin(up), 0f);

@@ -5,6 +5,7 @@ using WheelieCity.Game.Rider;
 using WheelieCity.Game.Riding;
 using WheelieCity.Game.Riding.Hud;
 using WheelieCity.Game.Riding.Sound;
+using WheelieCity.Game.Settings;
 using WheelieCity.Platform.Core;
 using WheelieCity.Platform.Maths;
 using WheelieCity.Platform.Physics;
@@ -60,11 +61,17 @@ public static class TestTrack
     /// <summary>The test track as players load it: <see cref="Build(Engine)"/>, with the bike's engine sound and dashboard.</summary>
     public static void BuildScene(Engine engine)
     {
+        Economy.GameData.Ensure(engine);
         Build(engine);
         MotoController bike = SceneQuery.FindObjectOfType<MotoController>(engine)
             ?? throw new InvalidOperationException("The test track has no bike.");
         BikeSoundRig.Attach(bike.SceneObject);
-        Hud.Build(engine, bike);
+        HudView hud = Hud.Build(engine, bike);
+        RidingUi.Adopt(RidingUi.CreateHudRoot(engine), hud);
+        RidingSession.BindExhaust(bike.SceneObject, hud);
+        GameSettings.Install(engine);
+        if (SceneQuery.Find(engine, "Main Camera") is { } camera) PhotoMode.Add(engine, camera);
+        ClassicCamera.Add(engine);
     }
 
     /// <summary>Builds the scene with the chosen bike ("IdBike"; the first when none or one out of range).</summary>
@@ -105,7 +112,7 @@ public static class TestTrack
         recovery.InBounds = Contains;
         if (rider)
         {
-            RiderPrefab.Attach(root);
+            RiderPrefab.Attach(root).Dismount.listenForReset = false;
             // The trick keys read R and pass it on.
             root.AddComponent<TrickKeys>().recovery = recovery;
             recovery.ListenForKey = false;
@@ -188,7 +195,7 @@ public static class TestTrack
     private static void Ramp(Engine engine, PhysicsMaterial material)
     {
         // A slab tilted nose-up whose top face starts at the ground and ends at the lip, with a block under the lip.
-        float a = RampDegrees * MathF.PI / 180f;
+        float a = RampDegrees * MathUtil.Deg2Rad;
         float length = RampHeight / MathF.Sin(a);
         const float thick = 0.4f;
         var up = new Vector3(0f, MathF.Cos(a), -MathF.Sin(a));

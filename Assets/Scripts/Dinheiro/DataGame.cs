@@ -35,6 +35,12 @@ public sealed class DataGame : Behaviour
     public static float jetfloat;
     public static float somcomprado;
 
+    /// <summary>
+    /// Whether a "DATA" object has loaded the store in this process. Until then <see cref="Result"/> is the initial 0,
+    /// and writing it would store 0 over the saved balance.
+    /// </summary>
+    public static bool Loaded;
+
     /// <summary>Every object tagged "DATA" found when this component was created.</summary>
     public SceneObject[] Datas = [];
 
@@ -117,6 +123,7 @@ public sealed class DataGame : Behaviour
         FixaFloat = MediaFloat = BaixaFloat = OriginalFloat = 0f;
         UsarFixaFloat = UsarMediaFloat = UsarBaixaFloat = UsarOriginalFloat = 0f;
         jetfloat = somcomprado = 0f;
+        Loaded = false;
     }
 
     protected override void OnCreate()
@@ -162,6 +169,7 @@ public sealed class DataGame : Behaviour
         LoadOrCreate(p, PrefKeys.UsarBaixa, ref UsarBaixaFloat);
         LoadOrCreate(p, PrefKeys.UsarMedia, ref UsarMediaFloat);
         LoadOrCreate(p, PrefKeys.UsarOriginal, ref UsarOriginalFloat);
+        Loaded = true;
     }
 
     private static void LoadOrCreate(Platform.Prefs.PreferenceStore p, string key, ref float field)

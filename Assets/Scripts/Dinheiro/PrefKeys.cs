@@ -20,6 +20,12 @@ public static class PrefKeys
     public const string UsarOriginal = "UsarOriginal";
     public const string Money = "money";
     public const string Diamantes = "diamantes";
+
+    /// <summary>1 once the rider kits were bought with diamonds.</summary>
+    public const string SkinsLiberadas = "skinsLiberadas";
+
+    /// <summary>The rider's kit, an index into the kits (0 is the free one).</summary>
+    public const string RiderKit = "riderKit";
     public const string LoadedFirst = "LoadedFirst";
     public const string Selected = "Selected";
     public const string BikeUnlockedPrefix = "bikeUnlocked";

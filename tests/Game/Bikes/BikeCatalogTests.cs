@@ -1,5 +1,6 @@
 using WheelieCity.Game.Bikes;
 using WheelieCity.Platform.Logging;
+using WheelieCity.Tests.FISICA;
 
 namespace WheelieCity.Tests.Game.Bikes;
 
@@ -11,7 +12,7 @@ public sealed class BikeCatalogTests
     public void ShippedFile_MatchesTheBuiltInCopy_AndReadsDisplaySpeedInKmh()
     {
         IReadOnlyList<BikeTuning> bikes = BikeCatalog.Parse(Shipped, "bikes.json");
-        Assert.Equal(BikeCatalog.BuiltIn.Select(b => b.id), bikes.Select(b => b.id));
+        Assert.Equal(BikeCatalog.BuiltInBikes().Select(b => b.id), bikes.Select(b => b.id));
         Assert.Contains(bikes, b => b.model == "bicycle" && b.pedalled);
         Assert.All(bikes, b => Assert.Equal(3.6f, b.multiplier));
     }
@@ -35,6 +36,8 @@ public sealed class BikeCatalogTests
     [InlineData("[[-1, 900], [0, 800]", "[[-1, 900], [-2, 800]", "bikes[0].accelerationCurve[1]")]
     [InlineData("\"centerOfMassOffset\": [0, 0.14, 0.6]", "\"centerOfMassOffset\": [0, 0.14]", "bikes[0].centerOfMassOffset")]
     [InlineData("\"wheels\": [0.1, 0.1, 0.11]", "\"rims\": [0.1, 0.1, 0.11]", "colours.wheels")]
+    [InlineData("\"wheelieAngularDrag\": 40", "\"wheelieAngularDrag\": -1", "bikes[0].wheelieAngularDrag")]
+    [InlineData("\"wheelieNoReturnPitch\": 77", "\"wheelieNoReturnPitch\": 50", "bikes[0].wheelieNoReturnPitch")]
     [InlineData("\"version\": 1", "\"version\": 2", "version")]
     [InlineData("\"id\": \"bicycle\"", "\"id\": \"street\"", "bikes[1].id")]
     [InlineData("\"bodyMass\": 130", "\"bodyMass\": 1e-30", "bikes[0].bodyMass")]
@@ -84,13 +87,31 @@ public sealed class BikeCatalogTests
         try
         {
             var log = new Logger { WriteToStderr = false };
-            Assert.Same(BikeCatalog.BuiltIn, BikeCatalog.LoadOrBuiltIn(log, path));
+            Assert.Same(BikeCatalog.BuiltInBikes(), BikeCatalog.LoadOrBuiltIn(log, path));
             Assert.Equal(1, log.Count(LogLevel.Error));
         }
         finally
         {
             File.Delete(path);
         }
+    }
+
+    [Fact]
+    public void WheelieFields_LeftOut_TakeTheStandardWheelie_AndReachTheController()
+    {
+        string text = Shipped;
+        foreach (string field in new[] { "wheelieTorqueFactor", "wheelieAngularDrag", "wheelieHoldTorque", "wheelieBalancePitch", "wheelieNoReturnPitch" })
+        {
+            text = System.Text.RegularExpressions.Regex.Replace(text, $"\\s*\"{field}\": [^,]+,", "");
+        }
+
+        BikeTuning plain = BikeCatalog.Parse(text, "old-bikes.json")[0];
+        Assert.Equal((40f, 5f, 1f, 40f, 50f, 75f), (plain.wheelieTorqueFactor, plain.wheelieAngularDrag, plain.angularDrag, plain.wheelieHoldTorque, plain.wheelieBalancePitch, plain.wheelieNoReturnPitch));
+
+        BikeTuning street = BikeCatalog.Find(BikeCatalog.BuiltInBikes(), "street")!;
+        using var f = new BikeFixture();
+        Assert.Equal((street.wheelieTorqueFactor, street.wheelieAngularDrag, street.wheelieHoldTorque, street.wheelieBalancePitch, street.wheelieNoReturnPitch),
+            (f.Moto.wheelieTorqueFactor, f.Moto.wheelieAngularDrag, f.Moto.wheelieHoldTorque, f.Moto.wheelieBalancePitch, f.Moto.wheelieNoReturnPitch));
     }
 
     [Fact]
@@ -115,7 +136,7 @@ public sealed class BikeCatalogTests
         try
         {
             IReadOnlyList<BikeTuning> bikes = BikeCatalog.LoadOrBuiltIn(log, path);
-            Assert.Same(BikeCatalog.BuiltIn, bikes);
+            Assert.Same(BikeCatalog.BuiltInBikes(), bikes);
             Assert.Contains(messages, m => m.Contains(path, StringComparison.Ordinal) && m.StartsWith(fileExists ? "Error" : "Warning", StringComparison.Ordinal));
             if (fileExists) Assert.Equal(broken, File.ReadAllText(path));
         }

@@ -12,13 +12,13 @@ namespace WheelieCity.Tests.Game.Bikes;
 
 public sealed class BikePrefabTests
 {
-    public static TheoryData<string> BikeIds => [.. BikeCatalog.BuiltIn.Select(b => b.id)];
+    public static TheoryData<string> BikeIds => [.. BikeCatalog.BuiltInBikes().Select(b => b.id)];
 
     [Theory]
     [MemberData(nameof(BikeIds))]
     public void EveryBike_KeepsItsCollidersOutOfItsOwnRays_AndSettlesUprightOnTheGround(string id)
     {
-        using var f = new BikeFixture(tune: t => Copy(BikeCatalog.Find(BikeCatalog.BuiltIn, id)!, t));
+        using var f = new BikeFixture(tune: t => Copy(BikeCatalog.Find(BikeCatalog.BuiltInBikes(), id)!, t));
         Assert.All(f.Root.GetComponentsInChildren<Collider>(), c => Assert.Equal(Layers.IgnoreRaycast, c.SceneObject.Layer));
         f.Tick(150);
         Assert.True(Vector3.Dot(f.Root.Transform.Up, Vector3.UnitY) > MathF.Cos(3f * MathUtil.Deg2Rad), $"{id} leans or pitches {f.Root.Transform.EulerAngles}");
@@ -34,7 +34,7 @@ public sealed class BikePrefabTests
     [MemberData(nameof(BikeIds))]
     public void EveryBike_SeatsTheRider_WithHandsOnTheGripsAndFeetOnThePegs(string id)
     {
-        using var f = new BikeFixture(tune: t => Copy(BikeCatalog.Find(BikeCatalog.BuiltIn, id)!, t));
+        using var f = new BikeFixture(tune: t => Copy(BikeCatalog.Find(BikeCatalog.BuiltInBikes(), id)!, t));
         RiderParts p = RiderPrefab.Attach(f.Root);
         // Riding: at a standstill the rider puts a foot down.
         f.Keys.Hold(WheelieCity.Platform.Input.Key.UpArrow);

@@ -11,7 +11,7 @@ public sealed class BikeRosterTests
     [InlineData(new[] { "mine-a", "mine-b" }, new[] { "mine-a", "mine-b", "street", "bicycle", "sport" })]
     public void AShortList_IsToppedUpWithTheBuiltInBikesItLacks_EachOnItsOwnTuning(string[] listed, string[] expected)
     {
-        IReadOnlyList<BikeTuning> built = BikeCatalog.BuiltIn;
+        IReadOnlyList<BikeTuning> built = BikeCatalog.BuiltInBikes();
         List<BikeTuning> file = [.. listed.Select(id => BikeCatalog.Find(built, id) ?? Renamed(built[0], id))];
         IReadOnlyList<BikeTuning> roster = BikeRoster.TopUp(file, built);
         Assert.Equal(expected, roster.Select(b => b.id));
@@ -23,7 +23,7 @@ public sealed class BikeRosterTests
     [Fact]
     public void AFullList_IsKeptAsItIs()
     {
-        IReadOnlyList<BikeTuning> full = BikeCatalog.BuiltIn;
+        IReadOnlyList<BikeTuning> full = BikeCatalog.BuiltInBikes();
         Assert.Same(full, BikeRoster.TopUp(full, []));
     }
 

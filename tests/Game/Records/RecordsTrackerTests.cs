@@ -45,7 +45,7 @@ public sealed class RecordsTrackerTests : IDisposable
         using Engine engine = TestEngine.Create(input: ScriptedInput.Load(script));
         var records = new PersonalRecords(Path.Combine(dir, PersonalRecords.FileName), new Logger { WriteToStderr = false });
         engine.SetService(records);
-        SceneObject bike = TestTrack.Build(engine, WheelieCity.Game.Bikes.BikeCatalog.BuiltIn[0].Clone());
+        SceneObject bike = TestTrack.Build(engine, WheelieCity.Game.Bikes.BikeCatalog.BuiltInBikes()[0].Clone());
         engine.FlushCreation();
         var fallen = new List<(RecordKind Kind, float Beat)>();
         RecordsTracker tracker = RecordsTracker.Attach(engine, bike)!;

@@ -22,13 +22,13 @@ public class CrashScenarioTests
         int frames = 0;
         while (!rig.Parts.Status.dislodged && frames++ < 150) rig.Step();
         Assert.True(rig.Parts.Status.dislodged, "never hit the wall");
-        Vector3 bike = rig.Bike.Root.Transform.Position;
+        Vector3 hips = rig.Parts.Rider.Transform.FindDeep("Hips")!.Position;
         rig.Step();
 
         Assert.False(rig.Parts.Rider.ActiveSelf);
         Assert.True(rig.Parts.FallenBody.ActiveSelf);
-        Vector3 expected = bike + new Vector3(0f, MotoStatusConstants.Rise, -MotoStatusConstants.Back);
-        Assert.True(Vector3.Distance(expected, rig.Parts.FallenBody.Transform.Position) < 0.1f, $"fallen body at {rig.Parts.FallenBody.Transform.Position}, bike at {bike}");
+        Vector3 fallenHips = rig.Parts.FallenBody.Transform.FindDeep("Hips")!.Position;
+        Assert.True(Vector3.Distance(hips, fallenHips) < 0.3f, $"fallen hips at {fallenHips}, the rider's at {hips}");
         Assert.True(rig.Parts.CrashSound.IsPlaying);
         Assert.Same(SoundBank.Crash, rig.Parts.CrashSound.Clip);
         Assert.Equal(!standIn, rig.Bike.Controller.Enabled);
@@ -111,9 +111,4 @@ public class CrashScenarioTests
         wall.AddComponent<BoxCollider>().Size = new Vector3(6f, 2f, 1f);
     }
 
-    private static class MotoStatusConstants
-    {
-        public const float Rise = TorvaScripts.MotoStatus.FallenBodyRise;
-        public const float Back = TorvaScripts.MotoStatus.FallenBodyBack;
-    }
 }

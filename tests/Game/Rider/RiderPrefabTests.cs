@@ -45,7 +45,7 @@ public class RiderPrefabTests
         var log = new List<string>();
         var keys = new TestKeys();
         using Engine engine = TestEngine.Create(log, keys);
-        SceneObject bike = WheelieCity.Game.Track.TestTrack.Build(engine, WheelieCity.Game.Bikes.BikeCatalog.BuiltIn[0], rider: false);
+        SceneObject bike = WheelieCity.Game.Track.TestTrack.Build(engine, WheelieCity.Game.Bikes.BikeCatalog.BuiltInBikes()[0], rider: false);
         RiderParts p = RiderPrefab.Attach(bike);
         keys.Hold(Key.UpArrow);
         for (int i = 0; i < 150; i++) engine.Tick(0.02f);

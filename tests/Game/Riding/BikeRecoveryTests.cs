@@ -38,7 +38,7 @@ public sealed class BikeRecoveryTests(RidingSceneFixture scene) : IClassFixture<
         switch (how)
         {
             case "button":
-                SceneQuery.Find(scene.Engine, "RidingButtons/Reset")!.GetComponent<Button>()!.Click();
+                SceneQuery.Find(scene.Engine, "CANVASJOGADOR/RidingButtons/Reset")!.GetComponent<Button>()!.Click();
                 break;
             case "R":
                 scene.Keys.Hold(Key.R);

@@ -82,7 +82,8 @@ public sealed class TestTrackRideTests
         ride.Run(10f, r => r.Moto.speed < 50f);
         ride.Hold(Key.LeftShift);
         float highest = 0f;
-        ride.Run(4f, r =>
+        // Slow enough to be caught, but it still goes over within seconds.
+        ride.Run(8f, r =>
         {
             highest = MathF.Max(highest, r.PitchUp);
             return true;

@@ -18,7 +18,7 @@ internal sealed class TrackRide : IDisposable
     public TrackRide(Vector3? start = null, BikeTuning? bike = null, List<string>? log = null, float yawDegrees = 0f)
     {
         Engine = TestEngine.Create(log, Keys);
-        Root = TestTrack.Build(Engine, bike ?? BikeCatalog.BuiltIn[0].Clone(), start, yawDegrees);
+        Root = TestTrack.Build(Engine, bike ?? BikeCatalog.BuiltInBikes()[0].Clone(), start, yawDegrees);
         Parts = Root.GetComponent<BikeParts>()!;
         Engine.FlushCreation();
     }

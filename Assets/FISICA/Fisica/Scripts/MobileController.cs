@@ -46,15 +46,15 @@ public sealed class MobileController : Behaviour
 
     protected override void PhysicsStep()
     {
-        MotoController m = motoController ?? throw Missing("a MotoController beside it");
+        MotoController m = Require(motoController, "a MotoController beside it");
         analog ??= VirtualAnalog.Instance;
-        MobileButtonHandler fwd = forward ?? throw Missing("its forward button");
-        MobileButtonHandler back = backward ?? throw Missing("its backward button");
+        MobileButtonHandler fwd = Require(forward, "its forward button");
+        MobileButtonHandler back = Require(backward, "its backward button");
         if (IsOnArrows)
         {
-            MobileButtonHandler l = left ?? throw Missing("its left button");
-            MobileButtonHandler r = right ?? throw Missing("its right button");
-            MobileButtonHandler w = wheelie ?? throw Missing("its wheelie button");
+            MobileButtonHandler l = Require(left, "its left button");
+            MobileButtonHandler r = Require(right, "its right button");
+            MobileButtonHandler w = Require(wheelie, "its wheelie button");
             Vector2 rates = m.steerControls;
 
             // The wheelie button is the throttle too, unless the throttle or brake button is held: then those decide,
@@ -68,7 +68,7 @@ public sealed class MobileController : Behaviour
         }
         else
         {
-            VirtualAnalog stick = analog ?? throw Missing("an on-screen stick");
+            VirtualAnalog stick = Require(analog, "an on-screen stick");
             float dt = Engine.Time.DeltaTime;
             m.customAccelerationAxis = MobileInput(fwd.buttonPressed + back.buttonPressed, ref m.customAccelerationAxis, 1f, 1f, false);
             m.rawCustomAccelerationAxis = Instruction(fwd.buttonPressed + back.buttonPressed);
@@ -79,6 +79,4 @@ public sealed class MobileController : Behaviour
             m.wheelieInput = stick.stickPosition.Y <= -0.3f;
         }
     }
-
-    private InvalidOperationException Missing(string what) => new($"MobileController on '{SceneObject.Path}' is missing {what}.");
 }

@@ -15,6 +15,9 @@ public sealed class MotoController : Behaviour
 {
     private static readonly Vector3 WorldDown = new(0f, -1f, 0f);
 
+    /// <summary>Share of the wheelie brake that acts with every key let go: the engine holding the rear wheel back.</summary>
+    private const float LetGoBrakeShare = 0.5f;
+
     public EngineSettings engineSettings = null!;
     public MotoGeometry motoGeometry = null!;
     public WheelFrictionSettings wheelFrictionSettings = null!;
@@ -104,6 +107,18 @@ public sealed class MotoController : Behaviour
     /// <summary>Nose-up pitch in degrees past which the bike goes over the top and throws the rider.</summary>
     public float wheelieNoReturnPitch = 75f;
 
+    /// <summary>Scale of the wheelie drive at full throttle, rad/s² before it fades with the nose rising.</summary>
+    public float wheelieTorqueFactor = 40f;
+
+    /// <summary>Angular drag (1/s) while the wheelie is worked.</summary>
+    public float wheelieAngularDrag = 5f;
+
+    /// <summary>Angular drag (1/s) off the wheelie.</summary>
+    public float angularDrag = 1f;
+
+    /// <summary>Drive of the balanced high wheelie with the throttle off, rad/s² before it fades.</summary>
+    public float wheelieHoldTorque = 40f;
+
     private BoxCollider? bodyBox;
     private MobileController? ownMobile;
 
@@ -174,108 +189,201 @@ public sealed class MotoController : Behaviour
         ApplyCustomInput();
     }
 
+    // Tuning of the physics step that is the same on every bike.
+    private const float GearShiftGap = 0.15f;
+    private static readonly Vector2 WheelieSteerControls = new(1f, 1f);
+    private static readonly Vector2 RidingSteerControls = new(1.7f, 1.5f);
+    private const float BarTiltStartPitch = -30f;
+    private const float BarTiltEndPitch = -70f;
+    private const float BarTiltSpan = -30f;
+    private const float BarTiltMost = -1.2f;
+    private const float ThrottleMassShift = 0.5f;
+    private const float ReversePushShare = 0.5f;
+    private const float BrakePushShare = 2f;
+    private const float PickUpPerMetrePerSecond = 0.2f;
+    private const float LeanPerMetrePerSecond = 0.1f;
+    private const float GripRayReach = 0.5f;
+    private const float AirborneHeight = 1.5f;
+    private const float AirRotationTorque = 22f;
+    private const float GroundSnapRate = 10f;
+    private const float WheelieAimUp = 4.1f;
+    private const float WheelieHoldMinSpeed = 2f;
+    private const float BalancedFrontClearance = 1.9f;
+    private const float BalancedRearReach = 0.6f;
+    private const float HeldButtonDrag = 0.1f;
+    private const float CoastDrag = 2f;
+    private const float CoastDragFrom = 3f;
+    private const float CoastDragTo = 9f;
+    private const float StopDrag = 6f;
+    private const float StopDragBelow = 1f;
+
+    /// <summary>What one physics step reads once at its start.</summary>
+    private readonly struct StepReadings
+    {
+        public StepReadings(MotoController m)
+        {
+            Dt = m.Engine.Time.DeltaTime;
+            V = m.rb.Velocity;
+            BodySpeed = V.Length();
+            Transform root = m.Transform;
+            Forward = root.Forward;
+            Right = root.Right;
+            Vector3 euler = root.EulerAngles;
+            Pitch = euler.X;
+            Yaw = euler.Y;
+            Steer = m.customSteerAxis;
+            Lean = m.customLeanAxis;
+            Accel = m.customAccelerationAxis;
+            Raw = m.rawCustomAccelerationAxis;
+        }
+
+        public float Dt { get; }
+        public Vector3 V { get; }
+        public float BodySpeed { get; }
+        public Vector3 Forward { get; }
+        public Vector3 Right { get; }
+        public float Pitch { get; }
+        public float Yaw { get; }
+        public float Steer { get; }
+        public float Lean { get; }
+        public float Accel { get; }
+        public float Raw { get; }
+    }
+
     protected override void PhysicsStep()
     {
-        float dt = Engine.Time.DeltaTime;
-        Vector3 v = rb.Velocity;
-        float bodySpeed = v.Length();
-        Transform root = Transform;
-        Vector3 f = root.Forward;
-        Vector3 r = root.Right;
-        Vector3 euler = root.EulerAngles;
-        float pitch = euler.X, yaw = euler.Y;
-        float steer = customSteerAxis, lean = customLeanAxis, accel = customAccelerationAxis, raw = rawCustomAccelerationAxis;
+        var s = new StepReadings(this);
         SceneObject fPhysics = Required(motoGeometry.fPhysicsWheel, "motoGeometry.fPhysicsWheel");
         SceneObject rPhysics = Required(motoGeometry.rPhysicsWheel, "motoGeometry.rPhysicsWheel");
         SceneObject fVisual = Required(motoGeometry.fVisualWheel, "motoGeometry.fVisualWheel");
         SceneObject handles = Required(motoGeometry.handles, "motoGeometry.handles");
 
-        // 1. Display speed.
-        speed = MathF.Truncate(bodySpeed * multiplier);
+        DisplaySpeed(s);
+        SteeringRates();
+        SteerFrontWheel(s, fPhysics);
+        WheelieInclination();
+        CentreOfMass(s);
+        Gear(s);
+        Drive(s);
+        Handlebar(s, handles);
+        DrawnFrontWheel(fPhysics, rPhysics, fVisual);
+        LeanTarget(s);
+        Grip(fPhysics, rPhysics);
+        AirTime(s);
+        Orientation(s);
+        Deceleration(s);
+        WheelieDrive(s);
+        WheelieSteering(s);
+        BalancedWheelie(rPhysics, fVisual);
+        LinearDrag(s);
+    }
 
-        // 2. Steering rates: slower and symmetric while balancing a wheelie.
-        steerControls = isOnWheelie && wheelieInput ? new Vector2(1f, 1f) : new Vector2(1.7f, 1.5f);
+    private void DisplaySpeed(in StepReadings s) => speed = MathF.Truncate(s.BodySpeed * multiplier);
 
-        // 3-4. Steer the front wheel and re-aim its joint along the axle.
-        fPhysics.Transform.Rotation = Rotation.Euler(pitch, yaw + steer * steerAngle.Evaluate(bodySpeed), 0f);
+    /// <summary>Slower and symmetric while balancing a wheelie.</summary>
+    private void SteeringRates() => steerControls = isOnWheelie && wheelieInput ? WheelieSteerControls : RidingSteerControls;
+
+    /// <summary>Steers the front wheel and re-aims its joint along the axle.</summary>
+    private void SteerFrontWheel(in StepReadings s, SceneObject fPhysics)
+    {
+        fPhysics.Transform.Rotation = Rotation.Euler(s.Pitch, s.Yaw + s.Steer * steerAngle.Evaluate(s.BodySpeed), 0f);
         fPhysicsWheelConfigJoint.Axis = Vector3.UnitX;
+    }
 
-        // 5. Wheelie inclination and the handlebar tilt factor.
+    /// <summary>The wheelie's signed pitch and the handlebar tilt factor (kept past the steepest tilt).</summary>
+    private void WheelieInclination()
+    {
         if (isOnWheelie)
         {
-            float p = root.LocalEulerAngles.X;
+            float p = Transform.LocalEulerAngles.X;
             if (p > 180f) p -= 360f;
             wheelieInclination = p;
-            if (p > -30f) ang2 = 0f;
-            else if (p >= -70f) ang2 = -1.2f * MathUtil.Clamp((p + 30f) / -30f, 0f, 1f);
+            if (p > BarTiltStartPitch) ang2 = 0f;
+            else if (p >= BarTiltEndPitch) ang2 = BarTiltMost * MathUtil.Clamp((p - BarTiltStartPitch) / BarTiltSpan, 0f, 1f);
         }
         else
         {
             wheelieInclination = 0f;
         }
+    }
 
-        // 6. Centre of mass: forward under straight-line throttle, at the box centre for air stunts.
+    /// <summary>Forward under straight-line throttle (more at the start of a gear), at the box centre for air stunts.</summary>
+    private void CentreOfMass(in StepReadings s)
+    {
         if (stuntMode)
         {
             rb.CenterOfMass = (bodyBox ?? throw Missing("a box collider on the root")).Center;
         }
         else
         {
-            float dz = raw > 0f && steer == 0f ? 0.5f - (engineSettings.gearRatio - 1f) * 0.5f : 0f;
+            float dz = s.Raw > 0f && s.Steer == 0f ? ThrottleMassShift - (engineSettings.gearRatio - 1f) * ThrottleMassShift : 0f;
             rb.CenterOfMass = centerOfMassOffset + new Vector3(0f, 0f, dz);
         }
+    }
 
-        // 7. Gear from speed; a change starts the shift gap.
-        if (currGear != prevGear) StartCoroutine(GearChange(0.15f));
+    /// <summary>The gear from speed; a change starts the shift gap.</summary>
+    private void Gear(in StepReadings s)
+    {
+        if (currGear != prevGear) StartCoroutine(GearChange(GearShiftGap));
         prevGear = currGear;
         int n = engineSettings.numOfGears;
-        currGear = Math.Clamp((int)MathF.Floor((bodySpeed + n) / n), 0, n);
+        currGear = Math.Clamp((int)MathF.Floor((s.BodySpeed + n) / n), 0, n);
         if (changeGear) engineSettings.currentGear = currGear;
-        engineSettings.gearRatio = MathUtil.Clamp((bodySpeed + n) / n - currGear, 0f, 1f);
+        engineSettings.gearRatio = MathUtil.Clamp((s.BodySpeed + n) / n - currGear, 0f, 1f);
+    }
 
-        // 8. Rear-wheel drive, cut during the shift gap.
+    /// <summary>Rear-wheel drive (cut in the shift gap), the forward push, the low-speed reverse and the brake.</summary>
+    private void Drive(in StepReadings s)
+    {
+        float raw = s.Raw, accel = s.Accel;
+        Vector3 f = s.Forward;
         if (raw > 0f)
         {
             float g = Math.Clamp(engineSettings.currentGear, 0, 1);
-            rWheelRb.AddTorque(r * engineSettings.torque * accel * g, ForceMode.Force);
+            rWheelRb.AddTorque(s.Right * engineSettings.torque * accel * g, ForceMode.Force);
         }
 
-        // 9. Forward push (on the ground only; not scaled by the throttle).
+        // The push is on the ground only and not scaled by the throttle.
         if (raw > 0f && !isAirborne) rb.AddForce(f * engineSettings.accelerationCurve.Evaluate(engineSettings.gearRatio), ForceMode.Force);
 
-        // 10. Low-speed reverse.
-        if (bodySpeed < engineSettings.reversingSpeed && raw < 0f && !isAirborne)
+        if (s.BodySpeed < engineSettings.reversingSpeed && raw < 0f && !isAirborne)
         {
-            rb.AddForce(-f * engineSettings.accelerationCurve.Evaluate(accel) * 0.5f, ForceMode.Force);
+            rb.AddForce(-f * engineSettings.accelerationCurve.Evaluate(accel) * ReversePushShare, ForceMode.Force);
         }
 
-        // 11. Brake while still moving forward.
-        Vector3 u = root.InverseTransformDirection(v);
+        Vector3 u = Transform.InverseTransformDirection(s.V);
         isReversing = u.Z < 0f;
         if (raw < 0f && u.Z >= 0f && !isAirborne)
         {
-            rb.AddForce(-f * engineSettings.accelerationCurve.Evaluate(accel) * 2f, ForceMode.Force);
+            rb.AddForce(-f * engineSettings.accelerationCurve.Evaluate(accel) * BrakePushShare, ForceMode.Force);
         }
+    }
 
-        // 12.
-        pickUpSpeed = MathF.Min(bodySpeed * 0.2f, 1f);
+    /// <summary>The steering, or on a wheelie the mirrored steering or the trick tilt.</summary>
+    private void Handlebar(in StepReadings s, SceneObject handles)
+    {
+        pickUpSpeed = MathF.Min(s.BodySpeed * PickUpPerMetrePerSecond, 1f);
+        float k = !isOnWheelie ? s.Steer : !GuidaoGrau ? -s.Steer : -ang2;
+        handles.Transform.LocalRotation = Rotation.AngleAxis(steerAngle.Evaluate(s.BodySpeed) * k, RotationAxis);
+    }
 
-        // 13. Handlebar: the steering, or on a wheelie the mirrored steering or the trick tilt.
-        float k = !isOnWheelie ? steer : !GuidaoGrau ? -steer : -ang2;
-        handles.Transform.LocalRotation = Rotation.AngleAxis(steerAngle.Evaluate(bodySpeed) * k, RotationAxis);
-
-        // 14. The drawn front wheel follows the physics wheel and spins with the rear one
-        // (the front physics wheel's own rotation is overwritten by the steering every step).
+    /// <summary>The drawn front wheel follows the physics wheel and spins with the rear one (the front physics
+    /// wheel's own rotation is overwritten by the steering every step).</summary>
+    private void DrawnFrontWheel(SceneObject fPhysics, SceneObject rPhysics, SceneObject fVisual)
+    {
         fVisual.Transform.Position = fPhysics.Transform.Position;
         if (fVisual.Transform.ChildCount > 0)
         {
-            fVisual.Transform.GetChild(0).LocalRotation = Quaternion.Inverse(root.Rotation) * rPhysics.Transform.Rotation;
+            fVisual.Transform.GetChild(0).LocalRotation = Quaternion.Inverse(Transform.Rotation) * rPhysics.Transform.Rotation;
         }
+    }
 
-        // 15. Lean target: none at rest, full from 10 m/s.
-        turnLeanAmount = -leanCurve.Evaluate(lean) * MathF.Min(bodySpeed * 0.1f, 1f);
+    /// <summary>None at rest, full from 10 m/s.</summary>
+    private void LeanTarget(in StepReadings s) => turnLeanAmount = -leanCurve.Evaluate(s.Lean) * MathF.Min(s.BodySpeed * LeanPerMetrePerSecond, 1f);
 
-        // 16. Friction.
+    /// <summary>Tyre friction, and part of each wheel's sideways slide taken out near the ground.</summary>
+    private void Grip(SceneObject fPhysics, SceneObject rPhysics)
+    {
         WheelFrictionSettings wf = wheelFrictionSettings;
         PhysicsMaterial fMat = wf.fPhysicMaterial ?? throw Missing("wheelFrictionSettings.fPhysicMaterial");
         PhysicsMaterial rMat = wf.rPhysicMaterial ?? throw Missing("wheelFrictionSettings.rPhysicMaterial");
@@ -283,112 +391,134 @@ public sealed class MotoController : Behaviour
         fMat.DynamicFriction = wf.fFriction.Y;
         rMat.StaticFriction = wf.rFriction.X;
         rMat.DynamicFriction = wf.rFriction.Y;
-
-        // 17-18. Lateral grip: remove part of each wheel's sideways slide near the ground.
         LateralGrip(fPhysics, fWheelRb, wf.fFriction);
         LateralGrip(rPhysics, rWheelRb, wf.rFriction);
+    }
 
-        // 19. Air time.
-        if (Physics.Raycast(root.Position + Vector3.UnitY, WorldDown, out hit, float.PositiveInfinity))
+    /// <summary>Airborne and stunt mode from the ground below; in stunt mode the throttle turns the bike in the air.</summary>
+    private void AirTime(in StepReadings s)
+    {
+        if (!Physics.Raycast(Transform.Position + Vector3.UnitY, WorldDown, out hit, float.PositiveInfinity)) return;
+        float d = hit.Distance;
+        isAirborne = d > AirborneHeight;
+        if (d > airTimeSettings.heightThreshold && airTimeSettings.freestyle)
         {
-            float d = hit.Distance;
-            isAirborne = d > 1.5f;
-            if (d > airTimeSettings.heightThreshold && airTimeSettings.freestyle)
-            {
-                stuntMode = true;
-                rb.AddTorque(r * raw * 22f * airTimeSettings.airTimeRotationSensitivity, ForceMode.Impulse);
-            }
-            else
-            {
-                stuntMode = false;
-            }
+            stuntMode = true;
+            rb.AddTorque(s.Right * s.Raw * AirRotationTorque * airTimeSettings.airTimeRotationSensitivity, ForceMode.Impulse);
         }
+        else
+        {
+            stuntMode = false;
+        }
+    }
 
-        // 20. Orientation control.
+    /// <summary>The roll steered to the lean target; in the air the pitch is levelled too, in a stunt nothing.</summary>
+    private void Orientation(in StepReadings s)
+    {
+        Transform root = Transform;
         float c = GroundConformity(groundConformity);
         float z = turnLeanAmount + c;
         if (airTimeSettings.freestyle)
         {
             if (!stuntMode)
             {
-                Quaternion target = isAirborne ? Rotation.Euler(0f, yaw, z) : Rotation.Euler(pitch, yaw, z);
-                float factor = isAirborne ? dt * airTimeSettings.groundSnapSensitivity : dt * 10f * airTimeSettings.groundSnapSensitivity;
+                Quaternion target = isAirborne ? Rotation.Euler(0f, s.Yaw, z) : Rotation.Euler(s.Pitch, s.Yaw, z);
+                float factor = isAirborne ? s.Dt * airTimeSettings.groundSnapSensitivity : s.Dt * GroundSnapRate * airTimeSettings.groundSnapSensitivity;
                 root.Rotation = Rotation.Blend(root.Rotation, target, factor);
             }
         }
         else
         {
-            root.Rotation = Rotation.Euler(pitch, yaw, z);
+            root.Rotation = Rotation.Euler(s.Pitch, s.Yaw, z);
         }
+    }
 
-        // 21. Deceleration of the front wheel.
+    private void Deceleration(in StepReadings s)
+    {
         Vector3 fv = fWheelRb.Velocity;
-        deceleration = (fv - lastVelocity) / dt;
+        deceleration = (fv - lastVelocity) / s.Dt;
         lastVelocity = fv;
+    }
 
-        // 22. Wheelie drive: a pitch-up torque that fades as the nose rises.
-        Quaternion q = Rotation.FromToRotation(f, new Vector3(f.X, 4.1f, f.Z));
+    /// <summary>A pitch-up torque that fades as the nose rises, the balanced hold, and the wheelie brake.</summary>
+    private void WheelieDrive(in StepReadings s)
+    {
+        float raw = s.Raw, accel = s.Accel;
+        Vector3 f = s.Forward;
+        Quaternion q = Rotation.FromToRotation(f, new Vector3(f.X, WheelieAimUp, f.Z));
         var axis = new Vector3(q.X, q.Y, q.Z);
+
+        // Any brake breaks off the balanced hold and brings the front down at once: the key, not the smoothed axis
+        // (which takes a second to cross zero from full throttle), so a short tap bites too.
+        MobileController? own = ownMobile;
+        bool braking = raw < 0f || (own?.backward != null && own.backward.isPressed);
         if (raw > 0f)
         {
             if (wheelieInput)
             {
-                rb.AngularDrag = 5f;
-                wheeliePower = accel * 40f;
+                rb.AngularDrag = wheelieAngularDrag;
+                // The axis may still be crossing back from the brake: the throttle never pulls the nose down.
+                wheeliePower = MathF.Max(accel, 0f) * wheelieTorqueFactor;
                 rb.AddTorque(axis * wheeliePower, ForceMode.Acceleration);
             }
         }
-        else if (wheelieInput && speed > 2f)
+        else if (wheelieInput && speed > WheelieHoldMinSpeed)
         {
-            MobileController? own = ownMobile;
-            bool backwardHeld = own?.backward != null && own.backward.isPressed;
-            if (Dormiu && !backwardHeld)
+            if (Dormiu && !braking)
             {
-                rb.AngularDrag = 5f;
-                wheeliePower = 40f;
-                rb.AddTorque(axis * 40f, ForceMode.Acceleration);
+                rb.AngularDrag = wheelieAngularDrag;
+                wheeliePower = wheelieHoldTorque;
+                rb.AddTorque(axis * wheeliePower, ForceMode.Acceleration);
             }
         }
         else
         {
-            rb.AngularDrag = 1f;
+            rb.AngularDrag = angularDrag;
         }
 
-        // The wheelie brake: the rear brake brings the front down.
-        if (isOnWheelie && accel < 0f)
+        // The rear brake brings the front down; with every key let go the engine's drag does part of that.
+        float brake = MathF.Max(-accel, MathF.Min(-raw, 1f));
+        if (raw == 0f && !wheelieInput) brake = MathF.Max(brake, LetGoBrakeShare);
+        if (isOnWheelie && brake > 0f)
         {
-            rb.AddRelativeTorque(new Vector3(dsCONFIG.WheelieBrakeForce * -accel, 0f, 0f), ForceMode.Acceleration);
+            rb.AddRelativeTorque(new Vector3(dsCONFIG.WheelieBrakeForce * brake, 0f, 0f), ForceMode.Acceleration);
         }
+    }
 
-        // 23. Wheelie steering: yaw about the bike's own up axis while balanced on the rear wheel.
-        if (isOnWheelie) rb.AddRelativeTorque(new Vector3(0f, steer * dsCONFIG.wheelieAngularMultiplier, 0f), ForceMode.Acceleration);
+    /// <summary>Yaw about the bike's own up axis while balanced on the rear wheel.</summary>
+    private void WheelieSteering(in StepReadings s)
+    {
+        if (isOnWheelie) rb.AddRelativeTorque(new Vector3(0f, s.Steer * dsCONFIG.wheelieAngularMultiplier, 0f), ForceMode.Acceleration);
+    }
 
-        // 24. Balanced high wheelie.
-        Vector3 bodyDown = Vector3.Transform(WorldDown, root.Rotation);
-        if (Physics.Raycast(fVisual.Transform.Position, bodyDown, 1.9f)) Dormiu = false;
-        else Dormiu = Physics.Raycast(rPhysics.Transform.Position, WorldDown, 0.6f);
+    /// <summary>The front wheel well clear along the body while the rear one is on the ground.</summary>
+    private void BalancedWheelie(SceneObject rPhysics, SceneObject fVisual)
+    {
+        Vector3 bodyDown = Vector3.Transform(WorldDown, Transform.Rotation);
+        if (Physics.Raycast(fVisual.Transform.Position, bodyDown, BalancedFrontClearance)) Dormiu = false;
+        else Dormiu = Physics.Raycast(rPhysics.Transform.Position, WorldDown, BalancedRearReach);
+    }
 
-        // 25. Linear drag: low while a button is held, higher when coasting slowly.
+    /// <summary>Low while a button is held, higher when coasting slowly.</summary>
+    private void LinearDrag(in StepReadings s)
+    {
         MobileController? ctl = Controles;
-        if (ctl != null && ctl.forward != null)
+        if (ctl == null || ctl.forward == null) return;
+        bool held = ctl.forward.isPressed || (ctl.wheelie?.isPressed ?? false) || (ctl.backward?.isPressed ?? false);
+        if (held)
         {
-            bool held = ctl.forward.isPressed || (ctl.wheelie?.isPressed ?? false) || (ctl.backward?.isPressed ?? false);
-            if (held)
-            {
-                rb.Drag = 0.1f;
-            }
-            else
-            {
-                float s = MathF.Truncate(bodySpeed * multiplier);
-                if (s >= 3f && s <= 9f) rb.Drag = 2f;
-                else if (s <= 1f) rb.Drag = 6f;
-            }
+            rb.Drag = HeldButtonDrag;
+            return;
         }
+
+        float shown = MathF.Truncate(s.BodySpeed * multiplier);
+        if (shown >= CoastDragFrom && shown <= CoastDragTo) rb.Drag = CoastDrag;
+        else if (shown <= StopDragBelow) rb.Drag = StopDrag;
     }
 
     private void LateralGrip(SceneObject wheel, RigidBody body, Vector2 friction)
     {
-        if (!Physics.Raycast(wheel.Transform.Position, WorldDown, out hit, float.PositiveInfinity) || hit.Distance >= 0.5f) return;
+        if (!Physics.Raycast(wheel.Transform.Position, WorldDown, out hit, float.PositiveInfinity) || hit.Distance >= GripRayReach) return;
         Vector3 w = wheel.Transform.InverseTransformDirection(body.Velocity);
         w.X *= MathUtil.Clamp(1f / (friction.X + friction.Y), 0f, 1f);
         body.Velocity = wheel.Transform.TransformDirection(w);

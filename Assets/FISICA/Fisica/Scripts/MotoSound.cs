@@ -33,9 +33,9 @@ public sealed class MotoSound : Behaviour
 
     protected override void Frame()
     {
-        AudioSource source = audioSource ?? throw Missing("an audio source beside it");
-        MotoController moto = motoController ?? throw Missing("a bike controller in the scene");
-        RigidBody rb = moto.rb ?? throw Missing("its bike controller's rigid body");
+        AudioSource source = Require(audioSource, "an audio source beside it");
+        MotoController moto = Require(motoController, "a bike controller in the scene");
+        RigidBody rb = Require(moto.rb, "its bike controller's rigid body");
         float c = Math.Clamp(Engine.Time.DeltaTime * EngineFlow, 0f, 1f);
         int g = moto.engineSettings.currentGear;
         if (moto.rawCustomAccelerationAxis > 0f && !moto.isAirborne)
@@ -57,6 +57,4 @@ public sealed class MotoSound : Behaviour
             source.Volume = MathUtil.Lerp(source.Volume, 0.5f, c);
         }
     }
-
-    private InvalidOperationException Missing(string what) => new($"MotoSound on '{SceneObject.Path}' is missing {what}.");
 }

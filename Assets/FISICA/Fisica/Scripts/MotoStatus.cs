@@ -53,7 +53,7 @@ public sealed class MotoStatus : Behaviour, ICollisionHandler
     /// <summary>Puts the rider back on the bike; the next physics step restores the wheels, centre of mass and sound.</summary>
     public void Resetar()
     {
-        SceneObject skin = Required(SkinQueda, nameof(SkinQueda));
+        SceneObject skin = Require(SkinQueda);
         RigidBody body = SkinBody(skin);
         skin.SetActive(false);
         body.IsKinematic = true;
@@ -62,7 +62,7 @@ public sealed class MotoStatus : Behaviour, ICollisionHandler
         dislodged = false;
         thrownBy = ThrowOffCause.None;
         Controller().Enabled = true;
-        Required(BikePlayer, nameof(BikePlayer)).SetActive(true);
+        Require(BikePlayer).SetActive(true);
     }
 
     /// <summary>
@@ -128,22 +128,22 @@ public sealed class MotoStatus : Behaviour, ICollisionHandler
     /// <summary>A knock hard enough to throw the rider off; one while the fallen body is shown never counts.</summary>
     public void Knock()
     {
-        SceneObject skin = Required(SkinQueda, nameof(SkinQueda));
+        SceneObject skin = Require(SkinQueda);
         if (!skin.ActiveSelf) Dislodge(ThrowOffCause.Knock);
     }
 
-    /// <summary>Throws the rider off; the first cause stands while they are off.</summary>
+    /// <summary>Throws the rider off; the first cause stands while they are off. A rider on foot cannot be thrown.</summary>
     public void Dislodge(ThrowOffCause cause)
     {
-        if (dislodged) return;
+        if (dislodged || !onBike) return;
         dislodged = true;
         thrownBy = cause;
     }
 
     protected override void Start()
     {
-        motoController = GetComponent<MotoController>() ?? throw Missing("a MotoController beside it");
-        rb = GetComponent<RigidBody>() ?? throw Missing("a rigid body beside it");
+        motoController = Require(GetComponent<MotoController>(), "a MotoController beside it");
+        rb = Require(GetComponent<RigidBody>(), "a rigid body beside it");
         StartCoroutine(BikeStand(onBike ? 1 : 0));
         AudioQueda = GetComponent<AudioSource>();
     }
@@ -163,7 +163,7 @@ public sealed class MotoStatus : Behaviour, ICollisionHandler
 
     private void ThrowOff()
     {
-        SceneObject skin = Required(SkinQueda, nameof(SkinQueda));
+        SceneObject skin = Require(SkinQueda);
         MotoController controller = Controller();
         if (!skin.ActiveSelf)
         {
@@ -176,14 +176,14 @@ public sealed class MotoStatus : Behaviour, ICollisionHandler
             skin.SetActive(true);
         }
 
-        AudioSource audio = AudioQueda ?? throw Missing("an audio source for the crash sound");
+        AudioSource audio = Require(AudioQueda, "an audio source for the crash sound");
         if (!audio.IsPlaying)
         {
-            audio.Clip = ClipQueda ?? throw Missing(nameof(ClipQueda));
+            audio.Clip = Require(ClipQueda);
             audio.Play();
         }
 
-        Required(BikePlayer, nameof(BikePlayer)).SetActive(false);
+        Require(BikePlayer).SetActive(false);
         if (inactiveColliders != null)
         {
             WheelCollider(controller.motoGeometry.fPhysicsWheel, "front").Enabled = false;
@@ -197,7 +197,7 @@ public sealed class MotoStatus : Behaviour, ICollisionHandler
         }
 
         // Without the rider the bike topples like a plain box.
-        Body().CenterOfMass = (GetComponent<BoxCollider>() ?? throw Missing("a box collider beside it")).Center;
+        Body().CenterOfMass = Require(GetComponent<BoxCollider>(), "a box collider beside it").Center;
     }
 
     private void Remount()
@@ -228,19 +228,15 @@ public sealed class MotoStatus : Behaviour, ICollisionHandler
         return Transform.Position + new Vector3(0f, FallenBodyRise, 0f) + back * FallenBodyBack;
     }
 
-    private MotoController Controller() => motoController ?? throw Missing("a MotoController beside it");
+    private MotoController Controller() => Require(motoController, "a MotoController beside it");
 
-    private RigidBody Body() => rb ?? throw Missing("a rigid body beside it");
+    private RigidBody Body() => Require(rb, "a rigid body beside it");
 
     private RigidBody SkinBody(SceneObject skin) =>
-        skin.GetComponent<RigidBody>() ?? throw Missing($"a rigid body on the fallen body '{skin.Name}'");
+        skin.GetComponent<RigidBody>() ?? throw new MissingReferenceException(this, $"a rigid body on the fallen body '{skin.Name}'");
 
     private SphereCollider WheelCollider(SceneObject? wheel, string which) =>
-        wheel?.GetComponent<SphereCollider>() ?? throw Missing($"a sphere collider on the {which} physics wheel");
-
-    private T Required<T>(T? value, string what) where T : class => value ?? throw Missing(what);
-
-    private InvalidOperationException Missing(string what) => new($"MotoStatus on '{SceneObject.Path}' is missing {what}.");
+        wheel?.GetComponent<SphereCollider>() ?? throw new MissingReferenceException(this, $"a sphere collider on the {which} physics wheel");
 }
 
 /// <summary>Why the rider came off: a hard knock to the bike body, or the tail touching something on a wheelie.</summary>

@@ -90,8 +90,7 @@ public sealed class MotoSuspensionManager : Behaviour
         if (!enable) return;
         if (frontSuspensionMesh != null)
         {
-            SceneObject handles = motoController?.motoGeometry?.handles
-                ?? throw new InvalidOperationException($"MotoSuspensionManager on '{SceneObject.Path}' needs the controller's motoGeometry.handles to turn the lower fork.");
+            SceneObject handles = Require(motoController?.motoGeometry?.handles, "the controller's motoGeometry.handles to turn the lower fork");
             frontSuspensionMesh.Transform.Rotation = handles.Transform.Rotation;
         }
 
@@ -107,5 +106,5 @@ public sealed class MotoSuspensionManager : Behaviour
 
     private ConfigurableJoint JointOf(SceneObject o) =>
         o.GetComponent<ConfigurableJoint>()
-        ?? throw new InvalidOperationException($"MotoSuspensionManager on '{SceneObject.Path}': '{o.Path}' has no configurable joint.");
+        ?? throw new MissingReferenceException(this, $"a configurable joint on '{o.Path}'");
 }

@@ -85,7 +85,7 @@ public sealed class Gauge
             Tick(f, AngleOf(v, max), tickOuter - (len * 0.5f), new Vector2(len, width), hot ? HudStyle.RedZone : isMajor ? HudStyle.Scale : HudStyle.ScaleDim);
             if (!isMajor) continue;
 
-            float a = AngleOf(v, max) * (MathF.PI / 180f);
+            float a = AngleOf(v, max) * MathUtil.Deg2Rad;
             float rn = tickOuter - (r * 0.14f) - (numeralSize * 0.85f);
             string label = (v * labelScale).ToString(CultureInfo.InvariantCulture);
             Text t = UiFactory.CreateText("N" + label, f, mid, new Vector2(MathF.Cos(a), MathF.Sin(a)) * rn, new Vector2(numeralSize * 2.6f, numeralSize * 1.3f),
@@ -114,7 +114,7 @@ public sealed class Gauge
 
     private static void Tick(Transform face, float degrees, float radius, Vector2 size, Color color)
     {
-        float a = degrees * (MathF.PI / 180f);
+        float a = degrees * MathUtil.Deg2Rad;
         Image tick = UiFactory.CreateImage("Tick", face, new Vector2(0.5f), new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius, size, color);
         tick.RectTransform!.LocalRotation = degrees;
         tick.RaycastTarget = false;

@@ -19,7 +19,7 @@ public sealed class HudSwitch : Behaviour
 
     protected override void Frame()
     {
-        HudView view = View ?? throw new InvalidOperationException($"HudSwitch on '{SceneObject.Path}' has no HUD to switch.");
+        HudView view = Require(View, "a HUD to switch");
         if (Engine.Input.GetKeyDown(TouchKey)) view.ToggleTouchControls();
         if (Engine.Input.GetKeyDown(LayoutKey) && view.TouchControls) view.ToggleLayout();
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using WheelieCity.Game.Settings;
 using WheelieCity.Platform.Core;
 using WheelieCity.Platform.Input;
 using WheelieCity.Platform.Maths;
@@ -25,19 +26,23 @@ public sealed class KeysHelpPanel : Behaviour
     /// <summary>How many rides show the hints before they hide by themselves.</summary>
     public const int FirstRides = 3;
 
-    // Key and what it does, one row each.
-    private static readonly (string Key, string Does)[] Rows =
+    // The controls of each row (their keys as the player has bound them) and what they do.
+    private static readonly (string[] Controls, string Does)[] Rows =
     [
-        ("W / S", "throttle, brake"),
-        ("A / D", "steer and lean"),
-        ("Shift", "wheelie"),
-        ("Space", "rev limiter"),
-        ("1 / 2", "tricks"),
-        ("G", "stand the bike up"),
-        ("C", "chase view"),
-        ("O", "orbit camera"),
-        ("Esc", "pause"),
+        (["Throttle", "Brake"], "throttle, brake"),
+        (["Left", "Right"], "steer and lean"),
+        (["Wheelie"], "wheelie"),
+        (["Limiter"], "rev limiter"),
+        (["Trick1", "Trick2"], "tricks"),
+        (["StandUp"], "stand the bike up"),
+        (["Reset"], "reset after a crash"),
+        (["View"], "chase view"),
+        (["Orbit"], "orbit camera"),
+        ([], "pause"),
     ];
+
+    private readonly List<Text> keyTexts = [];
+    private int shownBindings = -1;
 
     /// <summary>The hints and their reminder together: the scene hides this while the on-screen controls are shown.</summary>
     public SceneObject? Container;
@@ -60,7 +65,7 @@ public sealed class KeysHelpPanel : Behaviour
         ArgumentNullException.ThrowIfNull(canvas);
         var corner = Vector2.Zero;
         RectTransform container = UiFactory.CreateRect("KeysHelp", canvas.Transform, corner, new Vector2(16f, 16f), new Vector2(290f, 240f));
-        const float line = 21f, top = 40f;
+        const float line = 20f, top = 40f;
         float height = top + (Rows.Length * line) + 12f;
         Image panel = UiFactory.CreateImage("Panel", container.Transform, corner, Vector2.Zero, new Vector2(290f, height), new Color(0.04f, 0.045f, 0.055f, 0.78f),
             ImageShape.RoundedRectangle);
@@ -74,9 +79,12 @@ public sealed class KeysHelpPanel : Behaviour
         Text hide = UiFactory.CreateText("Hide", p, new Vector2(1f, 1f), new Vector2(-14f, -8f), new Vector2(140f, 24f), "F1  hide", 14f, TextAlignment.MiddleRight);
         hide.Color = new Color(1f, 1f, 1f, 0.6f);
         float y = -top;
-        foreach ((string key, string does) in Rows)
+        var keys = new List<Text>();
+        foreach ((string[] _, string does) in Rows)
         {
-            Text k = UiFactory.CreateText("Key", p, new Vector2(0f, 1f), new Vector2(14f, y), new Vector2(78f, line), key, 16f, TextAlignment.MiddleLeft, FontStyle.Bold);
+            Text k = UiFactory.CreateText("Key", p, new Vector2(0f, 1f), new Vector2(14f, y), new Vector2(78f, line), "Esc", 16f, TextAlignment.MiddleLeft, FontStyle.Bold);
+            k.BestFit = true;
+            keys.Add(k);
             k.Color = Color.White;
             Text d = UiFactory.CreateText("Does", p, new Vector2(0f, 1f), new Vector2(96f, y), new Vector2(184f, line), does, 16f, TextAlignment.MiddleLeft);
             d.Color = new Color(0.86f, 0.88f, 0.9f);
@@ -94,6 +102,7 @@ public sealed class KeysHelpPanel : Behaviour
         help.Container = container.SceneObject;
         help.Panel = panel.SceneObject;
         help.Reminder = reminder.SceneObject;
+        help.keyTexts.AddRange(keys);
         help.Apply();
         return help;
     }
@@ -118,7 +127,28 @@ public sealed class KeysHelpPanel : Behaviour
     protected override void Frame()
     {
         if (Engine.Input.GetKeyDown(ToggleKey)) Toggle();
+        if (shownBindings != ControlBindings.Version) ShowBoundKeys();
     }
+
+    // The hints name the keys the player has bound, refreshed whenever a binding changes.
+    private void ShowBoundKeys()
+    {
+        shownBindings = ControlBindings.Version;
+        for (int i = 0; i < Rows.Length && i < keyTexts.Count; i++)
+        {
+            string[] controls = Rows[i].Controls;
+            keyTexts[i].Value = controls.Length == 0 ? "Esc"
+                : string.Join(" / ", controls.Select(id => Short(ControlBindings.BoundKey(Engine, ControlBindings.Action(id)))));
+        }
+    }
+
+    private static string Short(Key key) => key switch
+    {
+        Key.LeftShift => "Shift",
+        Key.Space => "Space",
+        >= Key.Alpha0 and <= Key.Alpha9 => ((int)(key - Key.Alpha0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        _ => SettingsMenu.KeyName(key),
+    };
 
     private void Apply()
     {

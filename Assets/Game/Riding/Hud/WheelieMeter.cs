@@ -99,7 +99,7 @@ public sealed class WheelieMeter : Behaviour
         // Level and upright marks, so the needle's angle reads as the bike's.
         for (int i = 0; i <= 6; i++)
         {
-            float a = i * 15f * (MathF.PI / 180f);
+            float a = i * 15f * MathUtil.Deg2Rad;
             bool end = i == 0 || i == 6;
             var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
             float len = end ? 14f : 7f;
@@ -141,7 +141,7 @@ public sealed class WheelieMeter : Behaviour
 
     protected override void Frame()
     {
-        MotoController moto = Moto ?? throw new InvalidOperationException($"WheelieMeter on '{SceneObject.Path}' has no bike (Moto).");
+        MotoController moto = Require(Moto, "a bike (Moto)");
         Stats ??= FindStats(moto);
         if (moto.wheelieBalancePitch != balanceSeen || moto.wheelieNoReturnPitch != noReturnSeen) ApplyZones();
 

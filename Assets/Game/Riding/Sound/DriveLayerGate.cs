@@ -15,8 +15,8 @@ public sealed class DriveLayerGate : Behaviour
 
     protected override void Frame()
     {
-        SoundHandle som = Som ?? throw new InvalidOperationException($"DriveLayerGate on '{SceneObject.Path}' has no engine sounds to follow.");
-        AudioSource source = Source ?? throw new InvalidOperationException($"DriveLayerGate on '{SceneObject.Path}' has no drive loop.");
+        SoundHandle som = Require(Som, "engine sounds to follow");
+        AudioSource source = Require(Source, "a drive loop");
         bool running = IsOn(som.Parado) || IsOn(som.Acelerando) || IsOn(som.Desacelerando) || IsOn(som.Corte);
         if (source.Enabled != running) source.Enabled = running;
     }

@@ -185,14 +185,16 @@ public class MotoStatusTests
     }
 
     [Fact]
-    public void FallenBody_AppearsAboveAndBehindTheBikeAlongItsHeading()
+    public void FallenBody_LeavesFromTheRidersSeat_FacingTheBikesWay()
     {
         using var rig = new RiderRig();
         rig.Bike.Root.Transform.Rotation = Rotation.Euler(0f, 180f, 0f);
-        Vector3 bike = rig.Bike.Root.Transform.Position;
+        rig.Step();
+        Vector3 hips = rig.Parts.Rider.Transform.FindDeep("Hips")!.Position;
         rig.Parts.Status.dislodged = true;
         rig.Step();
-        Vector3 expected = bike + new Vector3(0f, 0.5f, 1.5f);
-        Assert.True(Vector3.Distance(expected, rig.Parts.FallenBody.Transform.Position) < 0.05f, $"{rig.Parts.FallenBody.Transform.Position} vs {expected}");
+        Vector3 fallenHips = rig.Parts.FallenBody.Transform.FindDeep("Hips")!.Position;
+        Assert.True(Vector3.Distance(hips, fallenHips) < 0.1f, $"{fallenHips} vs {hips}");
+        Assert.InRange(rig.Parts.FallenBody.Transform.EulerAngles.Y, 170f, 190f);
     }
 }
