@@ -112,6 +112,7 @@ public sealed class DeliveryRun : Behaviour
 
         Pagamento.VIAGEM500();
         ledger.Job("paid");
+        SceneQuery.FindObjectOfType<Records.RecordsTracker>(Engine)?.Records?.AddDelivery();
     }
 
     /// <summary>Drops the carried delivery, unpaid.</summary>

@@ -120,6 +120,7 @@ public sealed class DeliveryTests : IDisposable
         EconomyLedger ledger = EconomyLedger.Of(engine);
         Assert.Equal((1, 1, 1), (ledger.JobCount("started"), ledger.JobCount("delivered"), ledger.JobCount("paid")));
         Assert.Equal(500f, ledger.RewardTotal("VIAGEM500"));
+        Assert.Equal(1f, WheelieCity.Game.Records.PersonalRecords.Of(engine).BestOverall(WheelieCity.Game.Records.RecordKind.Deliveries).Value);
         Assert.Contains(messages, m => m == $"Info: Delivered to {names[goal]}.");
         Assert.DoesNotContain(messages, m => m.StartsWith("Error", StringComparison.Ordinal));
     }
