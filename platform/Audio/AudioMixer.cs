@@ -116,7 +116,17 @@ public sealed class AudioMixer
     public void Mix(Span<float> output)
     {
         output.Clear();
-        int total = output.Length / 2;
+        Run(output, output.Length / 2, true);
+    }
+
+    /// <summary>
+    /// Advances every playing source by <paramref name="frames"/> output frames exactly as <see cref="Mix"/> would, ends
+    /// and all, without computing a sample: for when nothing listens. Any thread, one at a time; allocates nothing.
+    /// </summary>
+    public void Skip(int frames) => Run(default, Math.Max(0, frames), false);
+
+    private void Run(Span<float> output, int total, bool listen)
+    {
         int count = Volatile.Read(ref voiceCount);
         float target = Volatile.Read(ref masterGain);
         float blockPeak = 0f;
@@ -124,17 +134,17 @@ public sealed class AudioMixer
         for (int done = 0; done < total; done += Block)
         {
             int n = Math.Min(Block, total - done);
-            Span<float> block = output.Slice(done * 2, n * 2);
+            Span<float> block = listen ? output.Slice(done * 2, n * 2) : default;
             active = 0;
             for (int v = 0; v < count; v++)
             {
                 Voice voice = voices[v];
-                MixVoice(voice, block, n);
+                MixVoice(voice, block, n, listen);
                 if (voice.Active) active++;
                 voice.ReportPosition();
             }
 
-            blockPeak = MathF.Max(blockPeak, master.Process(block, target));
+            if (listen) blockPeak = MathF.Max(blockPeak, master.Process(block, target));
         }
 
         Volatile.Write(ref peak, blockPeak);
@@ -169,7 +179,7 @@ public sealed class AudioMixer
         voice.Owned = false;
     }
 
-    private void MixVoice(Voice v, Span<float> block, int frames)
+    private void MixVoice(Voice v, Span<float> block, int frames, bool listen)
     {
         v.Read();
         ref VoiceRequest r = ref v.Request;
@@ -205,7 +215,7 @@ public sealed class AudioMixer
                 return; // paused: hold the position in silence
             }
 
-            int n = Render(v, block[(done * 2)..], frames - done, envTarget, stepInc, gainInc, r.Loop);
+            int n = Render(v, listen ? block[(done * 2)..] : default, frames - done, envTarget, stepInc, gainInc, r.Loop, listen);
             done += n;
             if (!v.Active) return;
         }
@@ -215,7 +225,7 @@ public sealed class AudioMixer
         Math.Clamp(float.IsFinite(pitch) ? pitch : 1f, MinPitch, MaxPitch) * clip.SampleRate / SampleRate;
 
     // Renders until the block ends, the envelope reaches silence, or a one-shot runs out; returns frames consumed.
-    private int Render(Voice v, Span<float> output, int count, float envTarget, float stepInc, float gainInc, bool loop)
+    private int Render(Voice v, Span<float> output, int count, float envTarget, float stepInc, float gainInc, bool loop, bool listen)
     {
         AudioClip clip = v.Clip!;
         float[] d = clip.Data;
@@ -232,19 +242,22 @@ public sealed class AudioMixer
                 if (env <= 0f && envTarget == 0f) break;
             }
 
-            float g = gain * env;
-            int i0 = (int)Math.Floor(pos);
-            float t = (float)(pos - i0);
-            if (stereo)
+            if (listen)
             {
-                output[2 * i] += Sample(d, frames, i0, t, 0, 2, loop) * g;
-                output[(2 * i) + 1] += Sample(d, frames, i0, t, 1, 2, loop) * g;
-            }
-            else
-            {
-                float s = Sample(d, frames, i0, t, 0, 1, loop) * g;
-                output[2 * i] += s;
-                output[(2 * i) + 1] += s;
+                float g = gain * env;
+                int i0 = (int)Math.Floor(pos);
+                float t = (float)(pos - i0);
+                if (stereo)
+                {
+                    output[2 * i] += Sample(d, frames, i0, t, 0, 2, loop) * g;
+                    output[(2 * i) + 1] += Sample(d, frames, i0, t, 1, 2, loop) * g;
+                }
+                else
+                {
+                    float s = Sample(d, frames, i0, t, 0, 1, loop) * g;
+                    output[2 * i] += s;
+                    output[(2 * i) + 1] += s;
+                }
             }
 
             pos += step;
