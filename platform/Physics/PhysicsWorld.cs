@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision.Shapes;
@@ -95,6 +96,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         }
     }
 
+    /// <summary>Where the physics steps' wall time goes; for benchmarks and reports, never for the simulation.</summary>
+    public PhysicsTimings Timings { get; } = new();
+
     internal World JWorld { get; }
 
     internal bool GroupsDirty { get; set; } = true;
@@ -143,12 +147,20 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             int iterations = SolverIterations;
             foreach (RigidBody rb in bodies) iterations = Math.Max(iterations, rb.SolverIterations);
             JWorld.SolverIterations = (Math.Max(1, iterations), Math.Max(0, RelaxationIterations));
+            long t0 = Stopwatch.GetTimestamp();
             PreStep(dt);
             BeginTriggerStep();
+            long t1 = Stopwatch.GetTimestamp();
             int n = Math.Max(1, StepsPerSimulation);
             for (int i = 0; i < n; i++) JWorld.Step(dt / n, false);
+            long t2 = Stopwatch.GetTimestamp();
             PostStep();
             EndTriggerStep();
+            long t3 = Stopwatch.GetTimestamp();
+            Timings.Steps++;
+            Timings.PreStepSeconds += (double)(t1 - t0) / Stopwatch.Frequency;
+            Timings.LibrarySeconds += (double)(t2 - t1) / Stopwatch.Frequency;
+            Timings.PostStepSeconds += (double)(t3 - t2) / Stopwatch.Frequency;
         }
         finally
         {
@@ -160,6 +172,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     public void DeliverEvents()
     {
         delivering = true;
+        long t0 = Stopwatch.GetTimestamp();
         try
         {
             DeliverCollisions();
@@ -168,6 +181,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         finally
         {
             delivering = false;
+            Timings.EventsSeconds += (double)(Stopwatch.GetTimestamp() - t0) / Stopwatch.Frequency;
         }
     }
 
