@@ -120,8 +120,9 @@ public sealed class AudioMixer
     }
 
     /// <summary>
-    /// Advances every playing source by <paramref name="frames"/> output frames exactly as <see cref="Mix"/> would, ends
-    /// and all, without computing a sample: for when nothing listens. Any thread, one at a time; allocates nothing.
+    /// Advances every playing source by <paramref name="frames"/> output frames as <see cref="Mix"/> would, fades, restarts
+    /// and ends included, without computing a sample: for when nothing listens. Positions agree with a mix to well under
+    /// a sample. Any thread, one at a time; allocates nothing.
     /// </summary>
     public void Skip(int frames) => Run(default, Math.Max(0, frames), false);
 
@@ -215,7 +216,8 @@ public sealed class AudioMixer
                 return; // paused: hold the position in silence
             }
 
-            int n = Render(v, listen ? block[(done * 2)..] : default, frames - done, envTarget, stepInc, gainInc, r.Loop, listen);
+            int n = listen ? Render(v, block[(done * 2)..], frames - done, envTarget, stepInc, gainInc, r.Loop)
+                : Advance(v, frames - done, envTarget, stepInc, gainInc, r.Loop);
             done += n;
             if (!v.Active) return;
         }
@@ -225,7 +227,7 @@ public sealed class AudioMixer
         Math.Clamp(float.IsFinite(pitch) ? pitch : 1f, MinPitch, MaxPitch) * clip.SampleRate / SampleRate;
 
     // Renders until the block ends, the envelope reaches silence, or a one-shot runs out; returns frames consumed.
-    private int Render(Voice v, Span<float> output, int count, float envTarget, float stepInc, float gainInc, bool loop, bool listen)
+    private int Render(Voice v, Span<float> output, int count, float envTarget, float stepInc, float gainInc, bool loop)
     {
         AudioClip clip = v.Clip!;
         float[] d = clip.Data;
@@ -242,22 +244,73 @@ public sealed class AudioMixer
                 if (env <= 0f && envTarget == 0f) break;
             }
 
-            if (listen)
+            float g = gain * env;
+            int i0 = (int)Math.Floor(pos);
+            float t = (float)(pos - i0);
+            if (stereo)
             {
-                float g = gain * env;
-                int i0 = (int)Math.Floor(pos);
-                float t = (float)(pos - i0);
-                if (stereo)
+                output[2 * i] += Sample(d, frames, i0, t, 0, 2, loop) * g;
+                output[(2 * i) + 1] += Sample(d, frames, i0, t, 1, 2, loop) * g;
+            }
+            else
+            {
+                float s = Sample(d, frames, i0, t, 0, 1, loop) * g;
+                output[2 * i] += s;
+                output[(2 * i) + 1] += s;
+            }
+
+            pos += step;
+            step += stepInc;
+            gain += gainInc;
+            if (pos >= frames || pos < 0)
+            {
+                if (!loop)
                 {
-                    output[2 * i] += Sample(d, frames, i0, t, 0, 2, loop) * g;
-                    output[(2 * i) + 1] += Sample(d, frames, i0, t, 1, 2, loop) * g;
+                    i++;
+                    v.Position = pos;
+                    v.End();
+                    return i;
                 }
-                else
-                {
-                    float s = Sample(d, frames, i0, t, 0, 1, loop) * g;
-                    output[2 * i] += s;
-                    output[(2 * i) + 1] += s;
-                }
+
+                pos -= frames * Math.Floor(pos / frames);
+            }
+        }
+
+        v.Position = pos;
+        v.Step = step;
+        v.Gain = gain;
+        v.Envelope = env;
+        return i;
+    }
+
+    // Render's bookkeeping without its samples. A stretch at full envelope that neither ends nor wraps is summed in one
+    // go (the position then differs from sample-by-sample sums only in the last bits); the rest goes sample by sample.
+    private int Advance(Voice v, int count, float envTarget, float stepInc, float gainInc, bool loop)
+    {
+        int frames = v.Clip!.Frames;
+        double pos = v.Position;
+        float step = v.Step, gain = v.Gain, env = v.Envelope;
+        if (env == envTarget && count > 0)
+        {
+            double n = count;
+            double last = step + ((n - 1) * stepInc);
+            double end = pos + (n * step) + (stepInc * n * (n - 1) / 2);
+            if (end >= 0 && end < frames && (step >= 0) == (last >= 0))
+            {
+                v.Position = end;
+                v.Step = step + (stepInc * count);
+                v.Gain = gain + (gainInc * count);
+                return count;
+            }
+        }
+
+        int i = 0;
+        for (; i < count; i++)
+        {
+            if (env != envTarget)
+            {
+                env = envTarget > env ? MathF.Min(env + fadeIn, 1f) : MathF.Max(env - fadeOut, 0f);
+                if (env <= 0f && envTarget == 0f) break;
             }
 
             pos += step;

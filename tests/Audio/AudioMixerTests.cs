@@ -157,14 +157,15 @@ public sealed class AudioMixerTests
         Assert.Equal(AudioMixer.SilentDecibels, db);
     }
 
-    // Skipping is what the silent sink does when nothing records: every source must move, fade, restart and end exactly
-    // as a real mix would move it, for a looping engine note gliding in pitch and a one-shot played twice over.
+    // Skipping is what the silent sink does when nothing records: every source must move, fade, restart and end as a
+    // real mix would move it (to well under a sample), for a looping engine note gliding in pitch and a one-shot played
+    // twice over.
     [Theory]
     [InlineData(true, 1f)]
     [InlineData(true, 2.3f)]
     [InlineData(false, 1f)]
     [InlineData(false, 0.7f)]
-    public void Skip_AdvancesSourcesExactlyAsMixing(bool loop, float pitch)
+    public void Skip_AdvancesSourcesAsMixing(bool loop, float pitch)
     {
         using AudioRig mixed = new(), skipped = new();
         AudioSource a = mixed.Source(AudioRig.Tone(441, 60), loop), b = skipped.Source(AudioRig.Tone(441, 60), loop);
@@ -183,7 +184,7 @@ public sealed class AudioMixerTests
             skipped.Engine.Tick(1f / 60f);
             mixed.Mixer.Mix(buffer);
             skipped.Mixer.Skip(735);
-            Assert.Equal(BitConverter.SingleToInt32Bits(a.Time), BitConverter.SingleToInt32Bits(b.Time));
+            Assert.Equal(a.Time, b.Time, 1e-5f); // under half a sample
             Assert.Equal(a.IsPlaying, b.IsPlaying);
         }
 
