@@ -53,6 +53,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         onBegin = OnBeginCollide;
         onEnd = OnEndCollide;
         InitCasts();
+        WarmDeepContacts();
     }
 
     /// <summary>Gravity, m/s² in world axes; (0, −9.81, 0) by default.</summary>
@@ -189,6 +190,17 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     public void Dispose()
     {
         if (!JWorld.IsDisposed) JWorld.Dispose();
+    }
+
+    // The library builds its deep-penetration workspace on the first deep contact a thread meets: 35 KB in the middle
+    // of a ride. One deep overlap tested here moves that to loading.
+    private static void WarmDeepContacts()
+    {
+        var a = new BoxShape(1f);
+        var b = new BoxShape(1f);
+        JQuaternion turned = JQuaternion.CreateRotationY(0.3f);
+        JVector offset = new(0.1f, 0.05f, 0f);
+        Jitter2.Collision.NarrowPhase.MprEpa(a, b, turned, offset, out _, out _, out _, out _, 0f);
     }
 
     internal bool LayersIgnore(int a, int b) => (uint)a < 32 && (uint)b < 32 && (layerIgnore[a] & (1u << b)) != 0;
