@@ -50,7 +50,7 @@ public static class Peers
         Array.Sort(times);
         double Us(double secondsTotal) => secondsTotal / t.Steps * 1e6;
         Console.WriteLine(
-            $"physics, {scene.World.StaticColliderCount} static boxes, {scene.World.BodyCount} bodies: step median {times[steps / 2]:0.0} µs, p95 {times[steps * 95 / 100]:0.0} µs; " +
+            $"physics, {scene.World.StaticColliderCount} static boxes, {scene.World.BodyCount} bodies ({scene.World.AwakeBodyCount} awake): step median {times[steps / 2]:0.0} µs, p95 {times[steps * 95 / 100]:0.0} µs; " +
             $"mean {Us(t.TotalSeconds):0.0} µs of which the library {Us(t.LibrarySeconds):0.0}, pre-step {Us(t.PreStepSeconds):0.0}, post-step {Us(t.PostStepSeconds):0.0}, events {Us(t.EventsSeconds):0.0}; " +
             $"ours / library {t.TotalSeconds / t.LibrarySeconds:0.00}×; {(double)bytes / steps:0.0} B per step");
     }
@@ -90,9 +90,10 @@ public static class Peers
             }
 
             double wall = Stopwatch.GetElapsedTime(f0).TotalSeconds;
+            PhysicsWorld world = PhysicsWorld.Of(engine);
             PhysicsTimings t = PhysicsWorld.Of(engine).Timings;
             Console.WriteLine(
-                $"headless {name}: {seconds / wall:0}× real time ({wall * 1e6 / frames:0} µs per 1/60 s frame; physics {t.TotalSeconds / wall * 100:0} % of it, " +
+                $"headless {name}: {seconds / wall:0}× real time, {world.BodyCount} bodies ({world.AwakeBodyCount} awake at the end) ({wall * 1e6 / frames:0} µs per 1/60 s frame; physics {t.TotalSeconds / wall * 100:0} % of it, " +
                 $"library step {t.LibrarySeconds / t.Steps * 1e6:0} µs, ours {(t.TotalSeconds - t.LibrarySeconds) / t.Steps * 1e6:0} µs per step); " +
                 $"scene built in {build:0} ms; {(double)steadyBytes / steadyFrames:0.0} B per frame after 2 s (worst {worst} B, frame {worstFrame})");
         }

@@ -29,6 +29,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     private readonly CollisionFilters filters;
     private readonly Action<Arbiter> onBegin;
     private readonly Action<Arbiter> onEnd;
+    private readonly Action onStaticMoved;
+    private bool staticsMoved;
     private bool orderDirty;
     private bool delivering;
     private bool simulating;
@@ -52,6 +54,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         JWorld.NarrowPhaseFilter = filters;
         onBegin = OnBeginCollide;
         onEnd = OnEndCollide;
+        onStaticMoved = () => staticsMoved = true;
         InitCasts();
         WarmDeepContacts();
     }
@@ -78,6 +81,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 
     /// <summary>Simulated rigid bodies.</summary>
     public int BodyCount => bodies.Count;
+
+    /// <summary>Bodies the library is simulating now (not asleep), static ones excluded.</summary>
+    public int AwakeBodyCount => JWorld.RawData.ActiveRigidBodies.Length;
 
     /// <summary>Static colliders (each its own static body).</summary>
     public int StaticColliderCount => statics.Count;
@@ -514,6 +520,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         c.StaticBody = jb;
         c.StaticVersion = t.Version;
         statics.Add(c);
+        t.Moved = onStaticMoved;
     }
 
     private void DestroyStatic(Collider c)
@@ -602,7 +609,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             jb.AngularVelocity = w;
         }
 
-        for (int i = 0; i < statics.Count; i++)
+        // Thousands of city boxes never move: they are looked at only after one of their transforms has changed.
+        for (int i = 0; staticsMoved && i < statics.Count; i++)
         {
             Collider c = statics[i];
             Transform t = c.Transform;
@@ -612,6 +620,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             c.StaticVersion = t.Version;
         }
 
+        staticsMoved = false;
         for (int i = 0; i < joints.Count; i++) joints[i].Solver?.PreStep(dt);
         RefreshMaterials();
     }
