@@ -31,6 +31,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     private readonly Action<Arbiter> onEnd;
     private readonly Action onStaticMoved;
     private bool staticsMoved;
+    private long stepsRun;
     private bool orderDirty;
     private bool delivering;
     private bool simulating;
@@ -57,6 +58,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         onStaticMoved = () => staticsMoved = true;
         InitCasts();
         WarmDeepContacts();
+        RunReport.Of(engine).Set("physics", Timings);
     }
 
     /// <summary>Gravity, m/s² in world axes; (0, −9.81, 0) by default.</summary>
@@ -164,6 +166,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             PostStep();
             EndTriggerStep();
             long t3 = Stopwatch.GetTimestamp();
+            if (++stepsRun <= Timings.WarmUpSteps) return;
             Timings.Steps++;
             Timings.PreStepSeconds += (double)(t1 - t0) / Stopwatch.Frequency;
             Timings.LibrarySeconds += (double)(t2 - t1) / Stopwatch.Frequency;
@@ -188,7 +191,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         finally
         {
             delivering = false;
-            Timings.EventsSeconds += (double)(Stopwatch.GetTimestamp() - t0) / Stopwatch.Frequency;
+            if (stepsRun > Timings.WarmUpSteps) Timings.EventsSeconds += (double)(Stopwatch.GetTimestamp() - t0) / Stopwatch.Frequency;
         }
     }
 
