@@ -45,4 +45,8 @@ public class AudioMixBench : IDisposable
 
     [Benchmark]
     public void Mix10ms() => mixer.Mix(buffer);
+
+    /// <summary>The same time advanced with nothing listening.</summary>
+    [Benchmark]
+    public void Skip10ms() => mixer.Skip(441);
 }

@@ -8,12 +8,14 @@ namespace WheelieCity.Bench;
 
 /// <summary>
 /// A world shaped like the riding scene: a bike body with two hinged wheels ridden along a road, an 11-bone jointed
-/// ragdoll lying beside it, 10 loose props and a static city of 2,026 boxes.
+/// ragdoll lying beside it, 10 loose props and a static city of 2,026 boxes (or, with a bigger grid, more).
 /// </summary>
 public sealed class RidingScene : IDisposable
 {
-    public RidingScene()
+    /// <param name="grid">Blocks along each side of the city's square grid: 45 makes 2,026 static boxes, 90 makes 8,101.</param>
+    public RidingScene(int grid = 45)
     {
+        this.grid = grid;
         Engine = new Engine(new Logger { WriteToStderr = false });
         World = PhysicsWorld.Of(Engine);
         BuildCity();
@@ -23,6 +25,7 @@ public sealed class RidingScene : IDisposable
         Engine.FlushCreation();
     }
 
+    private readonly int grid;
     private float direction = 1f;
 
     public Engine Engine { get; }
@@ -64,18 +67,19 @@ public sealed class RidingScene : IDisposable
         SceneObject ground = Engine.Create("Ground");
         ground.Layer = Layers.City;
         ground.Transform.Position = new Vector3(0f, -1.5f, 150f);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(700f, 1f, 700f);
+        float side = Math.Max(700f, grid * 30f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(side, 1f, side);
 
         // A 45 × 45 grid of blocks, roads of 10 m boxes between them: 2,025 static boxes and the ground under them.
         int n = 0;
-        for (int gx = 0; gx < 45; gx++)
+        for (int gx = 0; gx < grid; gx++)
         {
-            for (int gz = 0; gz < 45; gz++)
+            for (int gz = 0; gz < grid; gz++)
             {
                 SceneObject o = Engine.Create("City " + n++);
                 o.Layer = Layers.City;
-                bool road = gx == 22;
-                o.Transform.Position = road ? new Vector3(0f, -0.5f, (gz - 10) * 10f) : new Vector3((gx - 22) * 14f, 4f, (gz - 10) * 14f);
+                bool road = gx == grid / 2;
+                o.Transform.Position = road ? new Vector3(0f, -0.5f, (gz - 10) * 10f) : new Vector3((gx - (grid / 2)) * 14f, 4f, (gz - 10) * 14f);
                 o.AddComponent<BoxCollider>().Size = road ? new Vector3(12f, 1f, 10f) : new Vector3(8f, 8f, 8f);
             }
         }

@@ -116,7 +116,18 @@ public sealed class AudioMixer
     public void Mix(Span<float> output)
     {
         output.Clear();
-        int total = output.Length / 2;
+        Run(output, output.Length / 2, true);
+    }
+
+    /// <summary>
+    /// Advances every playing source by <paramref name="frames"/> output frames as <see cref="Mix"/> would, fades, restarts
+    /// and ends included, without computing a sample: for when nothing listens. Positions agree with a mix to well under
+    /// a sample. Any thread, one at a time; allocates nothing.
+    /// </summary>
+    public void Skip(int frames) => Run(default, Math.Max(0, frames), false);
+
+    private void Run(Span<float> output, int total, bool listen)
+    {
         int count = Volatile.Read(ref voiceCount);
         float target = Volatile.Read(ref masterGain);
         float blockPeak = 0f;
@@ -124,17 +135,17 @@ public sealed class AudioMixer
         for (int done = 0; done < total; done += Block)
         {
             int n = Math.Min(Block, total - done);
-            Span<float> block = output.Slice(done * 2, n * 2);
+            Span<float> block = listen ? output.Slice(done * 2, n * 2) : default;
             active = 0;
             for (int v = 0; v < count; v++)
             {
                 Voice voice = voices[v];
-                MixVoice(voice, block, n);
+                MixVoice(voice, block, n, listen);
                 if (voice.Active) active++;
                 voice.ReportPosition();
             }
 
-            blockPeak = MathF.Max(blockPeak, master.Process(block, target));
+            if (listen) blockPeak = MathF.Max(blockPeak, master.Process(block, target));
         }
 
         Volatile.Write(ref peak, blockPeak);
@@ -169,7 +180,7 @@ public sealed class AudioMixer
         voice.Owned = false;
     }
 
-    private void MixVoice(Voice v, Span<float> block, int frames)
+    private void MixVoice(Voice v, Span<float> block, int frames, bool listen)
     {
         v.Read();
         ref VoiceRequest r = ref v.Request;
@@ -205,7 +216,8 @@ public sealed class AudioMixer
                 return; // paused: hold the position in silence
             }
 
-            int n = Render(v, block[(done * 2)..], frames - done, envTarget, stepInc, gainInc, r.Loop);
+            int n = listen ? Render(v, block[(done * 2)..], frames - done, envTarget, stepInc, gainInc, r.Loop)
+                : Advance(v, frames - done, envTarget, stepInc, gainInc, r.Loop);
             done += n;
             if (!v.Active) return;
         }
@@ -245,6 +257,60 @@ public sealed class AudioMixer
                 float s = Sample(d, frames, i0, t, 0, 1, loop) * g;
                 output[2 * i] += s;
                 output[(2 * i) + 1] += s;
+            }
+
+            pos += step;
+            step += stepInc;
+            gain += gainInc;
+            if (pos >= frames || pos < 0)
+            {
+                if (!loop)
+                {
+                    i++;
+                    v.Position = pos;
+                    v.End();
+                    return i;
+                }
+
+                pos -= frames * Math.Floor(pos / frames);
+            }
+        }
+
+        v.Position = pos;
+        v.Step = step;
+        v.Gain = gain;
+        v.Envelope = env;
+        return i;
+    }
+
+    // Render's bookkeeping without its samples. A stretch at full envelope that neither ends nor wraps is summed in one
+    // go (the position then differs from sample-by-sample sums only in the last bits); the rest goes sample by sample.
+    private int Advance(Voice v, int count, float envTarget, float stepInc, float gainInc, bool loop)
+    {
+        int frames = v.Clip!.Frames;
+        double pos = v.Position;
+        float step = v.Step, gain = v.Gain, env = v.Envelope;
+        if (env == envTarget && count > 0)
+        {
+            double n = count;
+            double last = step + ((n - 1) * stepInc);
+            double end = pos + (n * step) + (stepInc * n * (n - 1) / 2);
+            if (end >= 0 && end < frames && (step >= 0) == (last >= 0))
+            {
+                v.Position = end;
+                v.Step = step + (stepInc * count);
+                v.Gain = gain + (gainInc * count);
+                return count;
+            }
+        }
+
+        int i = 0;
+        for (; i < count; i++)
+        {
+            if (env != envTarget)
+            {
+                env = envTarget > env ? MathF.Min(env + fadeIn, 1f) : MathF.Max(env - fadeOut, 0f);
+                if (env <= 0f && envTarget == 0f) break;
             }
 
             pos += step;

@@ -2,7 +2,8 @@ namespace WheelieCity.Platform.Audio;
 
 /// <summary>
 /// Runs the mixer off the game's frame clock when there is no sound card: each frame mixes as many samples as the
-/// frame lasted, so sources advance and one-shots end on time, then hands them to the recorder or drops them.
+/// frame lasted, so sources advance and one-shots end on time, then hands them to the recorder. With no recorder nobody
+/// hears them, so the mixer only advances its sources and computes no samples.
 /// </summary>
 internal sealed class SilentOutput : IAudioOutput
 {
@@ -26,6 +27,12 @@ internal sealed class SilentOutput : IAudioOutput
         owed += Math.Max(0f, realSeconds) * (double)mixer.SampleRate;
         int frames = (int)owed;
         owed -= frames;
+        if (recorder == null)
+        {
+            mixer.Skip(frames);
+            return;
+        }
+
         while (frames > 0)
         {
             int n = Math.Min(frames, ChunkFrames);

@@ -30,6 +30,9 @@ public sealed class Transform
     /// <summary>Bumped on every change of this transform or an ancestor; lets caches notice movement.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Called on every change of this transform or an ancestor: how the physics notices a static collider moved.</summary>
+    internal Action? Moved { get; set; }
+
     /// <summary>
     /// Set on transforms moved in physics steps (rigid bodies, the chase camera): the renderer draws them, and their
     /// children, between their last two physics-step poses.
@@ -278,6 +281,7 @@ public sealed class Transform
     {
         Version++;
         dirty = true;
+        Moved?.Invoke();
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 

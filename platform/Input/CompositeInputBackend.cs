@@ -34,5 +34,8 @@ public sealed class CompositeInputBackend(IInputBackend first, IInputBackend sec
     }
 
     /// <inheritdoc />
+    public bool HasPointer => first.HasPointer || second.HasPointer;
+
+    /// <inheritdoc />
     public void SetCursorLocked(bool locked) => first.SetCursorLocked(locked);
 }

@@ -60,6 +60,9 @@ public sealed class InputState
     /// <summary>The key the player presses for <paramref name="logical"/>.</summary>
     public Key BoundKey(Key logical) => physical[(int)logical];
 
+    /// <summary>Whether there is a mouse pointer this frame (none headless, nor in a script that never used the mouse).</summary>
+    public bool HasPointer => backend.HasPointer;
+
     /// <summary>The backend in use.</summary>
     public IInputBackend Backend => backend;
 

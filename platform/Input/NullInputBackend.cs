@@ -5,4 +5,7 @@ public sealed class NullInputBackend : IInputBackend
 {
     /// <inheritdoc />
     public void Poll(double realTime, RawInput raw) { }
+
+    /// <inheritdoc />
+    public bool HasPointer => false;
 }

@@ -45,6 +45,7 @@ public sealed class ScriptedInput : IInputBackend
     private int next;
     private Vector2 mousePosition;
     private bool mouseMoved;
+    private bool mouseUsed;
     private Vector2 stick;
 
     private ScriptedInput(string source, string? streamPath)
@@ -55,6 +56,9 @@ public sealed class ScriptedInput : IInputBackend
 
     /// <summary>Time of the last event, seconds.</summary>
     public double EndTime { get; private set; }
+
+    /// <summary>A script has a pointer once it has moved, clicked or scrolled the mouse.</summary>
+    public bool HasPointer => mouseUsed;
 
     /// <summary>Parses a script; a bad line throws <see cref="ScriptParseException"/> naming it.</summary>
     public static ScriptedInput Parse(string text, string source = "script")
@@ -272,14 +276,17 @@ public sealed class ScriptedInput : IInputBackend
                 r.Released.Add(e.Key);
                 break;
             case Command.Mouse:
+                mouseUsed = true;
                 mouse[e.Index] = e.Down;
                 r.MouseEdges.Add(new MouseEdge(e.Index, e.Down));
                 break;
             case Command.Move:
                 mousePosition = e.Value;
                 mouseMoved = true;
+                mouseUsed = true;
                 break;
             case Command.Scroll:
+                mouseUsed = true;
                 r.Scroll += e.Value.X;
                 break;
             case Command.Stick:

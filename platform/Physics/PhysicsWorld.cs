@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision.Shapes;
@@ -28,6 +29,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     private readonly CollisionFilters filters;
     private readonly Action<Arbiter> onBegin;
     private readonly Action<Arbiter> onEnd;
+    private readonly Action onStaticMoved;
+    private bool staticsMoved;
+    private long stepsRun;
     private bool orderDirty;
     private bool delivering;
     private bool simulating;
@@ -51,7 +55,10 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         JWorld.NarrowPhaseFilter = filters;
         onBegin = OnBeginCollide;
         onEnd = OnEndCollide;
+        onStaticMoved = () => staticsMoved = true;
         InitCasts();
+        WarmDeepContacts();
+        RunReport.Of(engine).Set("physics", Timings);
     }
 
     /// <summary>Gravity, m/s² in world axes; (0, −9.81, 0) by default.</summary>
@@ -77,6 +84,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     /// <summary>Simulated rigid bodies.</summary>
     public int BodyCount => bodies.Count;
 
+    /// <summary>Bodies the library is simulating now (not asleep), static ones excluded.</summary>
+    public int AwakeBodyCount => JWorld.RawData.ActiveRigidBodies.Length;
+
     /// <summary>Static colliders (each its own static body).</summary>
     public int StaticColliderCount => statics.Count;
 
@@ -94,6 +104,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             return n;
         }
     }
+
+    /// <summary>Where the physics steps' wall time goes; for benchmarks and reports, never for the simulation.</summary>
+    public PhysicsTimings Timings { get; } = new();
 
     internal World JWorld { get; }
 
@@ -143,12 +156,21 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             int iterations = SolverIterations;
             foreach (RigidBody rb in bodies) iterations = Math.Max(iterations, rb.SolverIterations);
             JWorld.SolverIterations = (Math.Max(1, iterations), Math.Max(0, RelaxationIterations));
+            long t0 = Stopwatch.GetTimestamp();
             PreStep(dt);
             BeginTriggerStep();
+            long t1 = Stopwatch.GetTimestamp();
             int n = Math.Max(1, StepsPerSimulation);
             for (int i = 0; i < n; i++) JWorld.Step(dt / n, false);
+            long t2 = Stopwatch.GetTimestamp();
             PostStep();
             EndTriggerStep();
+            long t3 = Stopwatch.GetTimestamp();
+            if (++stepsRun <= Timings.WarmUpSteps) return;
+            Timings.Steps++;
+            Timings.PreStepSeconds += (double)(t1 - t0) / Stopwatch.Frequency;
+            Timings.LibrarySeconds += (double)(t2 - t1) / Stopwatch.Frequency;
+            Timings.PostStepSeconds += (double)(t3 - t2) / Stopwatch.Frequency;
         }
         finally
         {
@@ -160,6 +182,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     public void DeliverEvents()
     {
         delivering = true;
+        long t0 = Stopwatch.GetTimestamp();
         try
         {
             DeliverCollisions();
@@ -168,6 +191,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         finally
         {
             delivering = false;
+            if (stepsRun > Timings.WarmUpSteps) Timings.EventsSeconds += (double)(Stopwatch.GetTimestamp() - t0) / Stopwatch.Frequency;
         }
     }
 
@@ -175,6 +199,17 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     public void Dispose()
     {
         if (!JWorld.IsDisposed) JWorld.Dispose();
+    }
+
+    // The library builds its deep-penetration workspace on the first deep contact a thread meets: 35 KB in the middle
+    // of a ride. One deep overlap tested here moves that to loading.
+    private static void WarmDeepContacts()
+    {
+        var a = new BoxShape(1f);
+        var b = new BoxShape(1f);
+        JQuaternion turned = JQuaternion.CreateRotationY(0.3f);
+        JVector offset = new(0.1f, 0.05f, 0f);
+        Jitter2.Collision.NarrowPhase.MprEpa(a, b, turned, offset, out _, out _, out _, out _, 0f);
     }
 
     internal bool LayersIgnore(int a, int b) => (uint)a < 32 && (uint)b < 32 && (layerIgnore[a] & (1u << b)) != 0;
@@ -488,6 +523,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         c.StaticBody = jb;
         c.StaticVersion = t.Version;
         statics.Add(c);
+        t.Moved = onStaticMoved;
     }
 
     private void DestroyStatic(Collider c)
@@ -576,7 +612,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             jb.AngularVelocity = w;
         }
 
-        for (int i = 0; i < statics.Count; i++)
+        // Thousands of city boxes never move: they are looked at only after one of their transforms has changed.
+        for (int i = 0; staticsMoved && i < statics.Count; i++)
         {
             Collider c = statics[i];
             Transform t = c.Transform;
@@ -586,6 +623,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             c.StaticVersion = t.Version;
         }
 
+        staticsMoved = false;
         for (int i = 0; i < joints.Count; i++) joints[i].Solver?.PreStep(dt);
         RefreshMaterials();
     }

@@ -250,7 +250,7 @@ public sealed class EventSystem : IEngineSystem
     private void UpdateHover()
     {
         SceneObject? now = null;
-        if (ProcessHover && !engine.Input.CursorLocked)
+        if (ProcessHover && !engine.Input.CursorLocked && engine.Input.HasPointer)
         {
             Vector2 pos = engine.Input.MousePosition;
             hover.Position = pos;

@@ -156,4 +156,38 @@ public sealed class AudioMixerTests
         Assert.True(rig.Mixer.GetFloat(silenced, out float db));
         Assert.Equal(AudioMixer.SilentDecibels, db);
     }
+
+    // Skipping is what the silent sink does when nothing records: every source must move, fade, restart and end as a
+    // real mix would move it (to well under a sample), for a looping engine note gliding in pitch and a one-shot played
+    // twice over.
+    [Theory]
+    [InlineData(true, 1f)]
+    [InlineData(true, 2.3f)]
+    [InlineData(false, 1f)]
+    [InlineData(false, 0.7f)]
+    public void Skip_AdvancesSourcesAsMixing(bool loop, float pitch)
+    {
+        using AudioRig mixed = new(), skipped = new();
+        AudioSource a = mixed.Source(AudioRig.Tone(441, 60), loop), b = skipped.Source(AudioRig.Tone(441, 60), loop);
+        var buffer = new float[735 * 2];
+        for (int frame = 0; frame < 90; frame++)
+        {
+            foreach (AudioSource s in new[] { a, b })
+            {
+                s.Pitch = pitch + (0.01f * frame);
+                s.Volume = frame % 20 < 10 ? 1f : 0.4f;
+                if (frame == 40) s.Play();
+                if (frame == 70) s.Time = 0.05f;
+            }
+
+            mixed.Engine.Tick(1f / 60f);
+            skipped.Engine.Tick(1f / 60f);
+            mixed.Mixer.Mix(buffer);
+            skipped.Mixer.Skip(735);
+            Assert.Equal(a.Time, b.Time, 1e-5f); // under half a sample
+            Assert.Equal(a.IsPlaying, b.IsPlaying);
+        }
+
+        Assert.Equal(mixed.Mixer.FramesMixed, skipped.Mixer.FramesMixed);
+    }
 }

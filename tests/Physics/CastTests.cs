@@ -180,4 +180,25 @@ public class CastTests
         s.Step(50);
         Assert.True(ghost.Transform.Position.Y < -1f);
     }
+
+    // The world looks at its static colliders only once one of their transforms has changed: moving the box or its
+    // parent, once and then again after a quiet step, must still carry the box along each time.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void MovedStaticCollider_IsFoundWhereItNowIs(bool moveParent)
+    {
+        using var s = new PhysicsScene();
+        var holder = s.Engine.Create("Holder");
+        BoxCollider box = s.StaticBox(Vector3.Zero, Vector3.One);
+        box.Transform.SetParent(holder.Transform);
+        s.Step();
+        foreach (float x in new[] { 20f, 40f })
+        {
+            (moveParent ? holder.Transform : box.Transform).Position = new Vector3(x, 0f, 0f);
+            s.Step(2);
+            Assert.True(Phys.Raycast(new Vector3(x, 5f, 0f), Down));
+            Assert.False(Phys.Raycast(new Vector3(x - 20f, 5f, 0f), Down));
+        }
+    }
 }

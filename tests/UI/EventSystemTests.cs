@@ -236,4 +236,19 @@ public class EventSystemTests
 
         public void OnPointerUp(PointerEventData eventData) => Ups++;
     }
+
+    // Hover follows the mouse, and only a mouse: with no device, or a script that never touches the mouse, the pointer
+    // is nowhere, so nothing under the screen's corner lights up.
+    [Theory]
+    [InlineData("0.01 move 300 300", true)]
+    [InlineData("0.01 mouse left down\n0.02 mouse left up", true)]
+    [InlineData("0.01 key W down", false)]
+    [InlineData(null, false)]
+    public void Hover_NeedsAPointer(string? script, bool hovers)
+    {
+        using var ui = new UiFixture(script: script);
+        Button all = ui.Button("All", 0, 0, 5000, 5000);
+        ui.Engine.Tick(0.05f);
+        Assert.Equal(hovers ? all.SceneObject : null, ui.Events.Hovered);
+    }
 }
