@@ -19,6 +19,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "ride-sound") return SoundRide.Run(args[1..]);
         if (args.Contains("--quick")) return PhysicsQuickRun.Run();
         if (args.Length > 0 && args[0] == "record-wheelie") return Riding.WheelieRecording.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "record-delivery") return Riding.DeliveryRecording.Run(args[1..]);
         if (args.Length > 0 && args[0] == "riding") return Riding.RidingAllocations.Run();
         if (args.Length > 0 && args[0] == "replay") return Riding.ReplayCost.Run(args[1..]);
         if (args.Length > 0 && args[0] == "peers") return Peers.Run(args[1..]);
