@@ -6,6 +6,7 @@ using WheelieCity.Art.Sound;
 using WheelieCity.FISICA.Fisica.MD;
 using WheelieCity.Game;
 using WheelieCity.Game.Economy;
+using WheelieCity.Game.Jobs;
 using WheelieCity.Game.Notices;
 using WheelieCity.Platform.Core;
 using WheelieCity.Platform.Input;
@@ -18,8 +19,8 @@ namespace WheelieCity.Bench.Riding;
 /// <summary>
 /// Rides a delivery in the city the way a player would and writes the keys pressed as an input script:
 /// <c>dotnet run -c Release --project bench -- record-delivery docs/scripts/delivery-ride.txt</c>. F9 once to the
-/// kiosk, F and Return to take the job, then W/S/A/D only, looked at ten times a second: a path through House 1's gate
-/// and back round the block to the kiosk, followed by aiming a few metres ahead and braking for the corners. Headless
+/// kiosk, F and Return to take the job, then W/S/A/D only, looked at ten times a second: a path through the gate of
+/// whichever house the draw gave and back round the blocks to the kiosk, followed by aiming a few metres ahead and braking for the corners. Headless
 /// runs repeat exactly, so replaying the script (on bike 0, with --dev) rides the same ride.
 /// </summary>
 public static class DeliveryRecording
@@ -28,6 +29,15 @@ public static class DeliveryRecording
     private const int FramesPerLook = 6;
     private const float Straight = 18f;
     private const float Corner = 7f;
+    private const int MaxSeconds = 150;
+
+    // Each house's way there and back, as the script's header tells it.
+    private static readonly string[] Ways =
+    [
+        "north up the avenue, left at z 315,\n# right up the street at x -125 past House 1's gate (paid there), right at z 420,\n# right down the avenue",
+        "north up the avenue, right at z 315,\n# left up the street at x 125 past House 2's gate (paid there), left at z 420,\n# left down the avenue",
+        "north up the avenue, right at z 105,\n# right down the street at x 125, left at z -315 past House 3's gate (paid there), left up x 250, left at z -210,\n# right up the avenue",
+    ];
 
     public static int Run(string[] args)
     {
@@ -41,57 +51,91 @@ public static class DeliveryRecording
         SaveNotice.Install(engine);
         DeveloperMode.TurnOn(engine);
         engine.Scenes.LoadNow(GameScenes.Riding);
-        for (int i = 0; i < 100 * 60 && !pilot.Done; i++) engine.Tick((float)FrameTime);
+        for (int i = 0; i < MaxSeconds * 60 && !pilot.Done; i++) engine.Tick((float)FrameTime);
         int paid = EconomyLedger.Of(engine).JobCount("paid");
         engine.Dispose();
         if (!pilot.Done || paid != 1)
         {
-            Console.Error.WriteLine($"the ride did not pay one delivery and end stopped at the kiosk in 100 s ({paid} paid, last seen at {pilot.Where}); nothing written");
+            Console.Error.WriteLine($"the ride did not pay one delivery and end stopped at the kiosk in {MaxSeconds} s ({paid} paid, house {pilot.House + 1} drawn, last seen at {pilot.Where}); nothing written");
             return 1;
         }
 
+        int seconds = (int)Math.Ceiling(pilot.LastKeyAt) + 3;
         var script = new StringBuilder();
-        script.AppendLine("# A delivery ridden there and back on the Street 650 (run with --dev --scene 1 --bike 0 --seconds 90): F9, once,");
+        script.AppendLine(CultureInfo.InvariantCulture, $"# A delivery ridden there and back on the Street 650 (run with --dev --scene 1 --bike 0 --seconds {seconds}): F9, once,");
         script.AppendLine("# puts the bike a short ride before the ice-cream kiosk; it stops in the kiosk's zone, F takes the job and Return");
-        script.AppendLine("# confirms (the first draw is House 1). From there it rides on W, S, A and D alone: north up the avenue, left into");
-        script.AppendLine("# the street at z 315, right up the street at x -125 past House 1's gate (paid there), on to the street at z 420,");
-        script.AppendLine(CultureInfo.InvariantCulture, $"# right, right again down the avenue, across to the kiosk's side and into its zone, stopped by {pilot.LastKeyAt:0.0} s.");
+        script.AppendLine(CultureInfo.InvariantCulture, $"# confirms (the first draw is House {pilot.House + 1}). From there it rides on W, S, A and D alone: {Ways[pilot.House]}, into the kiosk's zone, stopped by {pilot.LastKeyAt:0.0} s.");
         script.AppendLine("# Recorded by `bench record-delivery` (see docs/economy.md); headless runs repeat exactly, so a change to the bike's");
-        script.AppendLine("# handling or the city's streets means recording it again.");
+        script.AppendLine("# handling, the city's streets or what the draw gives means recording it again.");
         script.Append(pilot.Keys);
         File.WriteAllText(path, script.ToString());
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"wrote {path}: stopped at {pilot.Where} after {pilot.LastKeyAt:0.0} s"));
         return 0;
     }
 
-    // Points (x, z) with the speed (m/s) to ride there; a leg ends stopped at its last point. Lanes and streets as the
-    // city lays them out: the avenue's lanes at x ±5.25, the streets at z 315 and 420 and x −125 (ridden at −127.5,
-    // well inside House 1's zone).
+    // Points (x, z) with the speed (m/s) to ride there; a leg ends stopped at its last point. Leg 0 rides into the
+    // kiosk's zone, leg 1 + i rides from there to House i's gate (the draw picks i) and back. Lines as the city lays its
+    // streets out: on the avenue the inner lanes (x ±3.5), and in each street the lane or line that keeps the turns
+    // clear of the kerbs and the parked cars and passes through the house's zone.
     private static List<Vector3>[] Legs()
     {
         var toKiosk = new List<Vector3> { new(5.25f, 56f, 4f), new(5.25f, 62f, 3f), new(5.25f, 67f, 0f) };
-        var round = new List<Vector3>();
-        void P(float x, float z, float v) => round.Add(new Vector3(x, z, v));
-        // Quarter turns: the points at a radius r about (cx, cz), from angle a0 to a1 (degrees, 0 = +z, 90 = +x).
-        void Arc(float cx, float cz, float r, float a0, float a1)
+        // Stopped in the kiosk's zone, reached from the north or the south.
+        Vector3[] fromNorth = [new(-3.5f, 140f, Straight), new(-3.5f, 100f, 8f), new(0f, 88f, 7f), new(5.25f, 78f, 5f), new(5.25f, 72f, 3f), new(5.25f, 66f, 0f)];
+        Vector3[] fromSouth = [new(3.5f, 0f, Straight), new(3.5f, 40f, 7f), new(5.25f, 56f, 4f), new(5.25f, 62f, 3f), new(5.25f, 66f, 0f)];
+        var start = new Vector2(5.25f, 68f);
+        return
+        [
+            toKiosk,
+            // House 1: north, left at z 315, right up x −125 past the gate, right at z 420, right down the avenue.
+            Route(start, [new(3.5f, 316f, 10f), new(-127.5f, 316f, 8f), new(-127.5f, 419.5f, 8f), new(-3.5f, 419.5f, 8f)], fromNorth),
+            // House 2: north, right at z 315, left up x 125 past the gate, left at z 420, left down the avenue.
+            Route(start, [new(3.5f, 313f, 8f), new(126.5f, 313f, 10f), new(126.5f, 422.5f, 10f), new(-3.5f, 422.5f, 10f)], fromNorth),
+            // House 3: north, right at z 105, right down x 125, left at z −315 past the gate, left up x 250, left at
+            // z −210, right up the avenue.
+            Route(start, [new(3.5f, 103f, 8f), new(123f, 103f, 8f), new(123f, -317.5f, 10f), new(252.5f, -317.5f, 10f), new(252.5f, -209.5f, 10f), new(3.5f, -209.5f, 8f)], fromSouth),
+        ];
+    }
+
+    // A path from start through quarter turns at the given corners (x, z, radius) into the given end: straights at
+    // full speed, slowed to corner speed 60 m before each turn, the turns as arcs between their tangent points.
+    private static List<Vector3> Route(Vector2 start, Vector3[] corners, Vector3[] end)
+    {
+        var pts = new List<Vector3> { new(start.X, start.Y, 4f) };
+        void P(Vector2 at, float v) => pts.Add(new Vector3(at.X, at.Y, v));
+        Vector2 from = start;
+        for (int i = 0; i <= corners.Length; i++)
         {
-            for (int i = 1; i <= 6; i++)
+            bool last = i == corners.Length;
+            Vector2 corner = last ? new(end[0].X, end[0].Y) : new(corners[i].X, corners[i].Y);
+            Vector2 dir = Vector2.Normalize(corner - from);
+            float r = last ? 0f : corners[i].Z;
+            Vector2 into = corner - dir * r;
+            float length = Vector2.Distance(from, into);
+            if (length > 40f) P(from + dir * MathF.Min(15f, length / 3f), Straight);
+            if (length > 90f) P(into - dir * 60f, Straight);
+            if (last)
             {
-                float a = (a0 + (a1 - a0) * i / 6f) * MathF.PI / 180f;
-                P(cx + r * MathF.Sin(a), cz + r * MathF.Cos(a), Corner);
+                foreach (Vector3 e in end) pts.Add(e);
+                return pts;
             }
+
+            P(into - dir * MathF.Min(10f, length / 2f), Corner);
+            P(into, Corner);
+            Vector2 next = i + 1 < corners.Length ? new(corners[i + 1].X, corners[i + 1].Y) : new(end[0].X, end[0].Y);
+            Vector2 outOf = corner + Vector2.Normalize(next - corner) * r;
+            // A quarter circle: centre where the two tangents' normals meet.
+            Vector2 centre = into + (outOf - corner);
+            for (int k = 1; k <= 6; k++)
+            {
+                float a = MathF.PI / 2 * k / 6f;
+                P(centre + (into - centre) * MathF.Cos(a) + (outOf - centre) * MathF.Sin(a), Corner);
+            }
+
+            from = outOf;
         }
 
-        P(5.25f, 68f, 4f); P(5.25f, 80f, Straight); P(5.25f, 240f, Straight); P(5.25f, 295f, Corner); P(5.25f, 305.5f, Corner);
-        Arc(-4.75f, 305.5f, 10f, 90f, 0f); // left into the street at z 315
-        P(-20f, 315.5f, Straight); P(-85f, 315.5f, Straight); P(-112f, 315.5f, Corner); P(-119.5f, 315.5f, Corner);
-        Arc(-119.5f, 323.5f, 8f, 180f, 270f); // right, north past House 1
-        P(-127.5f, 335f, 10f); P(-127.5f, 346f, 6f); P(-127.5f, 362f, 6f); P(-127.5f, 380f, Straight); P(-127.5f, 398f, Corner); P(-127.5f, 411.5f, Corner);
-        Arc(-119.5f, 411.5f, 8f, 270f, 360f); // right into the street at z 420
-        P(-100f, 419.5f, Straight); P(-40f, 419.5f, Straight); P(-18f, 419.5f, Corner); P(-15.25f, 419.5f, Corner);
-        Arc(-15.25f, 409.5f, 10f, 0f, 90f); // right, south down the avenue
-        P(-5.25f, 395f, Straight); P(-5.25f, 140f, Straight); P(-5.25f, 100f, 8f); P(0f, 88f, 7f); P(5.25f, 78f, 5f); P(5.25f, 72f, 3f); P(5.25f, 66f, 0f);
-        return [toKiosk, round];
+        return pts;
     }
 
     private sealed class Pilot(List<Vector3>[] legs) : IInputBackend
@@ -113,6 +157,9 @@ public static class DeliveryRecording
         public double LastKeyAt { get; private set; }
 
         public string Where { get; private set; } = "";
+
+        /// <summary>The house the job was drawn for, or −1 before (or without) one.</summary>
+        public int House { get; private set; } = -1;
 
         public void Poll(double realTime, RawInput raw)
         {
@@ -159,7 +206,16 @@ public static class DeliveryRecording
                     return;
                 case "taken":
                     Set(Key.Return, false);
-                    if (now - phaseAt > 0.3) (phase, leg, segment) = ("ride", leg + 1, 0);
+                    if (now - phaseAt <= 0.3) return;
+                    // Whichever house the draw gave: its own way there and back.
+                    House = SceneQuery.FindObjectOfType<DeliveryRun>(Engine)?.Destination ?? -1;
+                    if (House < 0 || House + 1 >= legs.Length)
+                    {
+                        (phase, Done) = ("lost", true);
+                        return;
+                    }
+
+                    (phase, leg, segment) = ("ride", House + 1, 0);
                     return;
                 case "ride":
                     Steer(bike, pos);

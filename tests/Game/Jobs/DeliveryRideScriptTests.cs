@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using WheelieCity.App;
 using WheelieCity.Game.City;
 using WheelieCity.Game.Jobs;
@@ -36,16 +38,20 @@ public sealed class DeliveryRideScriptTests : IDisposable
         seed.SetFloat(PrefKeys.Dinheiro, Balance);
         Assert.True(seed.Flush());
         string report = Path.Combine(folder, "report.json");
+        string script = Path.Combine(RepoRoot(), "docs", "scripts", "delivery-ride.txt");
+        // As long as the header says the ride takes: a re-recorded ride may be longer or shorter.
+        Match seconds = Regex.Match(File.ReadAllText(script), @"--seconds (\d+)");
+        Assert.True(seconds.Success, "the script's header does not say how long to run it");
 
         DataGame.ResetStatics();
         int exit = GameRunner.Run(new RunOptions
         {
             Headless = true,
-            Seconds = 90f,
+            Seconds = float.Parse(seconds.Groups[1].Value, CultureInfo.InvariantCulture),
             Scene = 1,
             Bike = 0,
             Dev = true,
-            InputScript = Path.Combine(RepoRoot(), "docs", "scripts", "delivery-ride.txt"),
+            InputScript = script,
             ReportPath = report,
             PrefsPath = prefsPath,
         }, logger);
@@ -63,7 +69,10 @@ public sealed class DeliveryRideScriptTests : IDisposable
         Assert.Equal(("VIAGEM500", DeliveryRun.Reward), (reward.Name, reward.Value.GetSingle()));
         Assert.Equal(Balance + DeliveryRun.Reward, new PreferenceStore(prefsPath, logger).GetFloat(PrefKeys.Dinheiro));
 
-        (Vector3 kiosk, CityLandmark house) = Places();
+        // Whichever house the draw gave is the one the ride must reach.
+        (Vector3 kiosk, IReadOnlyList<CityLandmark> houses) = Places();
+        CityLandmark? house = houses.FirstOrDefault(h => log.Contains($"Delivery taken to {h.Name}."));
+        Assert.True(house != null, string.Join('\n', log));
         int taken = log.IndexOf($"Delivery taken to {house.Name}.");
         int delivered = log.IndexOf($"Delivered to {house.Name}.");
         Assert.True(taken >= 0 && delivered > taken, string.Join('\n', log));
@@ -79,13 +88,13 @@ public sealed class DeliveryRideScriptTests : IDisposable
 
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 
-    // The kiosk's door and the house the first draw gives, from the city the riding scene builds.
-    private static (Vector3 Kiosk, CityLandmark House) Places()
+    // The kiosk's door and the houses, from the city the riding scene builds.
+    private static (Vector3 Kiosk, IReadOnlyList<CityLandmark> Houses) Places()
     {
         var log = new Logger { WriteToStderr = false };
         using var engine = new Engine(log, new PreferenceStore(null, log));
         CityLayout city = CityBuilder.Build(engine);
-        return (city.IceCreamShop.Door, city.Houses[0]);
+        return (city.IceCreamShop.Door, city.Houses);
     }
 
     private static string RepoRoot()
