@@ -80,7 +80,7 @@ public sealed class CAMGRAVARPC : Behaviour
     public string? LastPhotoPath { get; private set; }
 
     private readonly List<SceneObject> hidden = [];
-    private SceneObject? stand;
+    private bool standShown;
     private Overlay? overlay;
     private bool controllerWasEnabled;
     private bool rbWasKinematic;
@@ -195,7 +195,8 @@ public sealed class CAMGRAVARPC : Behaviour
             motoObject.Transform.Rotation = Rotation.Euler(0f, motoObject.Transform.EulerAngles.Y, 10f);
         }
 
-        if (MACACOMOTO == null && motoController != null) ShowStand(motoController);
+        // Without a stand of the scene's own, the bike's side-stand leg.
+        if (MACACOMOTO == null && motoController != null) standShown = SideStand.Show(motoController) != null;
 
         if (guidonTransform != null)
         {
@@ -218,7 +219,9 @@ public sealed class CAMGRAVARPC : Behaviour
         camObject?.SetActive(true);
         telaGameObject?.SetActive(true);
         MACACOMOTO?.SetActive(false);
-        stand?.SetActive(false);
+        // A bike parked by its rider stays on the stand.
+        if (standShown && motoController != null && motoController.GetComponent<MotoStatus>() is not { onBike: false }) SideStand.Hide(motoController);
+        standShown = false;
         foreach (SceneObject o in hidden)
         {
             if (!o.IsDestroyed) o.SetActive(true);
@@ -234,35 +237,6 @@ public sealed class CAMGRAVARPC : Behaviour
 
         motoObject?.Transform.Rotation = originalRotation;
         guidonTransform?.LocalRotation = originalHandleRotation;
-    }
-
-    /// <summary>
-    /// Without a stand of the scene's own, a side-stand leg under the bike's left, from the frame ahead of the rear
-    /// wheel down to the ground the wheel stands on; made once per bike and kept on it.
-    /// </summary>
-    private void ShowStand(MotoController bike)
-    {
-        Transform? rear = bike.motoGeometry?.rPhysicsWheel?.Transform;
-        if (rear == null) return;
-        float radius = rear.SceneObject.GetComponent<SphereCollider>()?.Radius ?? 0.3f;
-        Transform b = bike.Transform;
-        Vector3 top = rear.Position + b.Forward * (radius + 0.15f) - b.Right * 0.12f;
-        Vector3 foot = new Vector3(top.X, rear.Position.Y - radius, top.Z) - b.Right * 0.22f;
-        if (stand == null || stand.IsDestroyed || stand.Transform.Parent != b)
-        {
-            stand = b.Find("PhotoStand")?.SceneObject;
-            if (stand == null)
-            {
-                stand = Engine.Create("PhotoStand", b);
-                stand.AddComponent<MeshRenderer>().Mesh = MeshBuilder.Box(new Vector3(0.025f, 1f, 0.025f), Color.FromBytes(40, 40, 44));
-            }
-        }
-
-        Vector3 leg = top - foot;
-        stand.Transform.Position = (top + foot) * 0.5f;
-        stand.Transform.Rotation = Rotation.FromToRotation(Vector3.UnitY, Vector3.Normalize(leg));
-        stand.Transform.LocalScale = new Vector3(1f, leg.Length(), 1f);
-        stand.SetActive(true);
     }
 
     /// <summary>The bike being ridden now: riders swap bikes, so it is looked up at each start unless the scene set it.</summary>

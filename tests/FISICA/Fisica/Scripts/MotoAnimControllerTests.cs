@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using TorvaScripts;
+using WheelieCity.Game.Rider;
 using WheelieCity.Platform.Core;
 using WheelieCity.Platform.Input;
 
@@ -55,9 +56,16 @@ public class MotoAnimControllerTests
         rig.Seconds(3.5f);
         rig.Keys.Release(Key.S);
         Assert.Null(d.Refusal());
+        Assert.True(SideStand.IsOut(rig.Bike.Controller), "the parked bike has no stand out");
+        Assert.InRange(rig.Bike.Root.Transform.EulerAngles.Z, 4.9f, 5.1f); // leaning left, onto the stand
+        Transform leg = rig.Bike.Root.Transform.Find(SideStand.Name)!;
+        Vector3 foot = leg.Position - leg.Up * (leg.LocalScale.Y * 0.5f);
+        Assert.True(Vector3.Dot(foot - rig.Bike.Root.Transform.Position, rig.Bike.Root.Transform.Right) < 0f, "the stand is not on the left");
+        Assert.InRange(foot.Y, rig.Bike.Controller.motoGeometry!.rPhysicsWheel!.Transform.Position.Y - 0.5f, rig.Bike.Root.Transform.Position.Y);
 
         rig.Keys.Tap(Key.Return);
         rig.Seconds(1f);
+        Assert.False(SideStand.IsOut(rig.Bike.Controller));
         Assert.True(rig.Parts.Status.onBike);
         Assert.True(rig.Parts.Rider.ActiveSelf);
         Assert.False(rig.Parts.OnFoot.ActiveSelf);
