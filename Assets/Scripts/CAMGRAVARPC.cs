@@ -36,6 +36,12 @@ public sealed class CAMGRAVARPC : Behaviour
     /// <summary>Optional bike stand shown while photo mode is on.</summary>
     public SceneObject? MACACOMOTO;
 
+    /// <summary>Photo mode's own screen (the key hint and its buttons), shown while on and left out of the photos.</summary>
+    public SceneObject? photoUi;
+
+    /// <summary>Where photos go; the player's pictures folder when not set.</summary>
+    public string? photoFolder;
+
     /// <summary>Flying speed, m/s per unit of axis.</summary>
     public float moveSpeed = 5f;
 
@@ -81,6 +87,7 @@ public sealed class CAMGRAVARPC : Behaviour
 
     private readonly List<SceneObject> hidden = [];
     private bool standShown;
+    private int uiHiddenFrames;
     private Overlay? overlay;
     private bool controllerWasEnabled;
     private bool rbWasKinematic;
@@ -101,8 +108,9 @@ public sealed class CAMGRAVARPC : Behaviour
     protected override void Frame()
     {
         UiInput keys = Engine.Input.Ui;
-        if (keys.GetKeyDown(Key.F8)) ToggleCamera();
+        if (keys.GetKeyDown(Key.F8)) Toggle();
         if (!cameraActive) return;
+        if (uiHiddenFrames > 0 && --uiHiddenFrames == 0) photoUi?.SetActive(true);
         if (keys.GetKeyDown(Key.F12)) TakePhoto();
         HandleMouseLook();
         HandleMovement(keys, Engine.Time.UnscaledDeltaTime);
@@ -122,10 +130,13 @@ public sealed class CAMGRAVARPC : Behaviour
 
         try
         {
-            string folder = PhotoFiles.Folder;
+            string folder = photoFolder ?? PhotoFiles.Folder;
             Directory.CreateDirectory(folder);
             LastPhotoPath = PhotoFiles.NextPath(folder);
             taker.RequestScreenshot(LastPhotoPath);
+            // The next frame drawn is the photo: the hint and buttons stay out of it and come back after.
+            photoUi?.SetActive(false);
+            uiHiddenFrames = 2;
             RiderFigures.Of(Engine).Photos++;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -134,7 +145,8 @@ public sealed class CAMGRAVARPC : Behaviour
         }
     }
 
-    private void ToggleCamera()
+    /// <summary>Turns photo mode on (on a stopped bike) or off, as F8 does.</summary>
+    public void Toggle()
     {
         if (!cameraActive) TurnOn();
         else if (overlay != null) OverlayStack.Of(Engine).Close(overlay);
@@ -204,6 +216,8 @@ public sealed class CAMGRAVARPC : Behaviour
             guidonTransform.LocalRotation = Rotation.Euler(0f, 15f, 0f);
         }
 
+        photoUi?.SetActive(true); // after the other screens were put away
+        uiHiddenFrames = 0;
         overlay = new Overlay("Photo mode") { PausesGame = false, GatesRiding = true, HidesHud = true, Closed = TurnOff };
         OverlayStack.Of(Engine).Push(overlay);
     }
@@ -216,6 +230,7 @@ public sealed class CAMGRAVARPC : Behaviour
         if (rightMouseDown) Engine.Input.CursorLocked = false;
         rightMouseDown = false;
         if (systemCamera != null) systemCamera.Enabled = false;
+        photoUi?.SetActive(false);
         camObject?.SetActive(true);
         telaGameObject?.SetActive(true);
         MACACOMOTO?.SetActive(false);

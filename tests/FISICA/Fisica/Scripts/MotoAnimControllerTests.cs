@@ -47,7 +47,10 @@ public class MotoAnimControllerTests
         float turn = (rig.Parts.OnFoot.Transform.EulerAngles.Y - rig.Bike.Root.Transform.EulerAngles.Y + 360f) % 360f;
         Assert.InRange(turn, 79f, 81f);
 
-        // A few steps away and back: too far to get on from 3 m.
+        // Turned away from the bike, a few steps away and back: too far to get on from 3 m.
+        rig.Keys.Hold(Key.A);
+        rig.Seconds(1.2f);
+        rig.Keys.Release(Key.A);
         rig.Keys.Hold(Key.W);
         rig.Seconds(2f);
         rig.Keys.Release(Key.W);
