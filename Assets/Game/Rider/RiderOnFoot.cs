@@ -49,7 +49,9 @@ public sealed class RiderOnFoot : Behaviour
         float h = Math.Clamp(Engine.Input.GetAxis("Horizontal"), -1f, 1f);
         Transform.Rotation = Rotation.Euler(0f, Transform.EulerAngles.Y + h * turnRate * dt, 0f);
         speed = v * walkSpeed * (v < 0f ? 0.5f : 1f);
-        Vector3 p = Transform.Position + Transform.Forward * Clear(speed * dt);
+        float step = Clear(speed * dt);
+        if (dt > 0f) speed = step / dt; // up against a wall the walk stops rather than treading in place
+        Vector3 p = Transform.Position + Transform.Forward * step;
         if (Physics.Raycast(p + Vector3.UnitY * 0.8f, -Vector3.UnitY, out RaycastHit hit, 3f, ground.Value)) p.Y = hit.Point.Y;
         Transform.Position = p;
         animator?.SetFloat("Speed", MathF.Abs(speed));

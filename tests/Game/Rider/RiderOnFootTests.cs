@@ -1,4 +1,5 @@
 using System.Numerics;
+using WheelieCity.Platform.Animation;
 using WheelieCity.Platform.Core;
 using WheelieCity.Platform.Input;
 using WheelieCity.Platform.Maths;
@@ -47,6 +48,7 @@ public class RiderOnFootTests
                 break;
             case Obstacle.Wall:
                 Assert.InRange(walked, 1.5f - 0.4f, 1.5f - 0.2f); // its body's round short of the face
+                Assert.InRange(rig.Parts.OnFoot.GetComponent<Animator>()!.GetFloat("Speed"), 0f, 0.05f); // standing, not treading
                 break;
             default:
                 float side = Vector3.Dot(walker.Position - bike, -toBike);
