@@ -187,4 +187,23 @@ public class PhotoModeTests
         Assert.False(ui.ActiveSelf);
         Directory.Delete(folder, recursive: true);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheStandLeg_ShowsInPhotoMode_AndStaysOutAfterwardsOnlyUnderAParkedBike(bool parked)
+    {
+        using var rig = new Rig();
+        if (parked)
+        {
+            rig.Riding.Keys.Tap(Key.Return);
+            rig.Riding.Seconds(2f);
+        }
+
+        rig.F8();
+        Assert.True(SideStand.IsOut(rig.Riding.Bike.Controller));
+        rig.F8();
+        rig.Riding.Seconds(0.5f);
+        Assert.Equal(parked, SideStand.IsOut(rig.Riding.Bike.Controller));
+    }
 }
