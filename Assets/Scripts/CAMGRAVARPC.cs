@@ -36,6 +36,12 @@ public sealed class CAMGRAVARPC : Behaviour
     /// <summary>Optional bike stand shown while photo mode is on.</summary>
     public SceneObject? MACACOMOTO;
 
+    /// <summary>Photo mode's own screen (the key hint and its buttons), shown while on and left out of the photos.</summary>
+    public SceneObject? photoUi;
+
+    /// <summary>Where photos go; the player's pictures folder when not set.</summary>
+    public string? photoFolder;
+
     /// <summary>Flying speed, m/s per unit of axis.</summary>
     public float moveSpeed = 5f;
 
@@ -80,7 +86,8 @@ public sealed class CAMGRAVARPC : Behaviour
     public string? LastPhotoPath { get; private set; }
 
     private readonly List<SceneObject> hidden = [];
-    private SceneObject? stand;
+    private bool standShown;
+    private int uiHiddenFrames;
     private Overlay? overlay;
     private bool controllerWasEnabled;
     private bool rbWasKinematic;
@@ -101,8 +108,9 @@ public sealed class CAMGRAVARPC : Behaviour
     protected override void Frame()
     {
         UiInput keys = Engine.Input.Ui;
-        if (keys.GetKeyDown(Key.F8)) ToggleCamera();
+        if (keys.GetKeyDown(Key.F8)) Toggle();
         if (!cameraActive) return;
+        if (uiHiddenFrames > 0 && --uiHiddenFrames == 0) photoUi?.SetActive(true);
         if (keys.GetKeyDown(Key.F12)) TakePhoto();
         HandleMouseLook();
         HandleMovement(keys, Engine.Time.UnscaledDeltaTime);
@@ -122,10 +130,13 @@ public sealed class CAMGRAVARPC : Behaviour
 
         try
         {
-            string folder = PhotoFiles.Folder;
+            string folder = photoFolder ?? PhotoFiles.Folder;
             Directory.CreateDirectory(folder);
             LastPhotoPath = PhotoFiles.NextPath(folder);
             taker.RequestScreenshot(LastPhotoPath);
+            // The next frame drawn is the photo: the hint and buttons stay out of it and come back after.
+            photoUi?.SetActive(false);
+            uiHiddenFrames = 2;
             RiderFigures.Of(Engine).Photos++;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -134,7 +145,8 @@ public sealed class CAMGRAVARPC : Behaviour
         }
     }
 
-    private void ToggleCamera()
+    /// <summary>Turns photo mode on (on a stopped bike) or off, as F8 does.</summary>
+    public void Toggle()
     {
         if (!cameraActive) TurnOn();
         else if (overlay != null) OverlayStack.Of(Engine).Close(overlay);
@@ -195,7 +207,8 @@ public sealed class CAMGRAVARPC : Behaviour
             motoObject.Transform.Rotation = Rotation.Euler(0f, motoObject.Transform.EulerAngles.Y, 10f);
         }
 
-        if (MACACOMOTO == null && motoController != null) ShowStand(motoController);
+        // Without a stand of the scene's own, the bike's side-stand leg.
+        if (MACACOMOTO == null && motoController != null) standShown = SideStand.Show(motoController) != null;
 
         if (guidonTransform != null)
         {
@@ -203,6 +216,8 @@ public sealed class CAMGRAVARPC : Behaviour
             guidonTransform.LocalRotation = Rotation.Euler(0f, 15f, 0f);
         }
 
+        photoUi?.SetActive(true); // after the other screens were put away
+        uiHiddenFrames = 0;
         overlay = new Overlay("Photo mode") { PausesGame = false, GatesRiding = true, HidesHud = true, Closed = TurnOff };
         OverlayStack.Of(Engine).Push(overlay);
     }
@@ -215,10 +230,13 @@ public sealed class CAMGRAVARPC : Behaviour
         if (rightMouseDown) Engine.Input.CursorLocked = false;
         rightMouseDown = false;
         if (systemCamera != null) systemCamera.Enabled = false;
+        photoUi?.SetActive(false);
         camObject?.SetActive(true);
         telaGameObject?.SetActive(true);
         MACACOMOTO?.SetActive(false);
-        stand?.SetActive(false);
+        // A bike parked by its rider stays on the stand.
+        if (standShown && motoController != null && motoController.GetComponent<MotoStatus>() is not { onBike: false }) SideStand.Hide(motoController);
+        standShown = false;
         foreach (SceneObject o in hidden)
         {
             if (!o.IsDestroyed) o.SetActive(true);
@@ -234,35 +252,6 @@ public sealed class CAMGRAVARPC : Behaviour
 
         motoObject?.Transform.Rotation = originalRotation;
         guidonTransform?.LocalRotation = originalHandleRotation;
-    }
-
-    /// <summary>
-    /// Without a stand of the scene's own, a side-stand leg under the bike's left, from the frame ahead of the rear
-    /// wheel down to the ground the wheel stands on; made once per bike and kept on it.
-    /// </summary>
-    private void ShowStand(MotoController bike)
-    {
-        Transform? rear = bike.motoGeometry?.rPhysicsWheel?.Transform;
-        if (rear == null) return;
-        float radius = rear.SceneObject.GetComponent<SphereCollider>()?.Radius ?? 0.3f;
-        Transform b = bike.Transform;
-        Vector3 top = rear.Position + b.Forward * (radius + 0.15f) - b.Right * 0.12f;
-        Vector3 foot = new Vector3(top.X, rear.Position.Y - radius, top.Z) - b.Right * 0.22f;
-        if (stand == null || stand.IsDestroyed || stand.Transform.Parent != b)
-        {
-            stand = b.Find("PhotoStand")?.SceneObject;
-            if (stand == null)
-            {
-                stand = Engine.Create("PhotoStand", b);
-                stand.AddComponent<MeshRenderer>().Mesh = MeshBuilder.Box(new Vector3(0.025f, 1f, 0.025f), Color.FromBytes(40, 40, 44));
-            }
-        }
-
-        Vector3 leg = top - foot;
-        stand.Transform.Position = (top + foot) * 0.5f;
-        stand.Transform.Rotation = Rotation.FromToRotation(Vector3.UnitY, Vector3.Normalize(leg));
-        stand.Transform.LocalScale = new Vector3(1f, leg.Length(), 1f);
-        stand.SetActive(true);
     }
 
     /// <summary>The bike being ridden now: riders swap bikes, so it is looked up at each start unless the scene set it.</summary>

@@ -152,4 +152,58 @@ public class PhotoModeTests
         rig.F8();
         Assert.False(rig.Riding.Bike.Controller.Enabled);
     }
+
+    private sealed class Shots : IScreenshotTaker
+    {
+        public List<string> Asked { get; } = [];
+
+        public void RequestScreenshot(string path) => Asked.Add(path);
+    }
+
+    [Fact]
+    public void PhotoModesScreen_ShowsTheHintAndButtons_SavesOnItsButton_AndStaysOutOfThePhoto()
+    {
+        using var rig = new Rig();
+        var shots = new Shots();
+        rig.Riding.Engine.SetService<IScreenshotTaker>(shots);
+        string folder = Path.Combine(Path.GetTempPath(), "wc-photos-" + Guid.NewGuid().ToString("N"));
+        rig.Photo.photoFolder = folder;
+        SceneObject ui = rig.Photo.photoUi!;
+        Assert.False(ui.ActiveSelf);
+        rig.F8();
+        Assert.True(ui.ActiveSelf, "photo mode's own screen was put away with the others");
+        Assert.Equal(PhotoMode.Hint, ui.Transform.FindDeep("Hint")!.SceneObject.GetComponent<Text>()!.Value);
+
+        ui.Transform.FindDeep("SavePhoto")!.SceneObject.GetComponent<Button>()!.Click();
+        Assert.Single(shots.Asked);
+        Assert.StartsWith(folder, shots.Asked[0], StringComparison.Ordinal);
+        Assert.False(ui.ActiveSelf); // the frame the photo is taken from
+        rig.Riding.Step(2);
+        Assert.True(ui.ActiveSelf);
+
+        ui.Transform.FindDeep("LeavePhoto")!.SceneObject.GetComponent<Button>()!.Click();
+        rig.Riding.Step();
+        Assert.False(rig.Photo.cameraActive);
+        Assert.False(ui.ActiveSelf);
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheStandLeg_ShowsInPhotoMode_AndStaysOutAfterwardsOnlyUnderAParkedBike(bool parked)
+    {
+        using var rig = new Rig();
+        if (parked)
+        {
+            rig.Riding.Keys.Tap(Key.Return);
+            rig.Riding.Seconds(2f);
+        }
+
+        rig.F8();
+        Assert.True(SideStand.IsOut(rig.Riding.Bike.Controller));
+        rig.F8();
+        rig.Riding.Seconds(0.5f);
+        Assert.Equal(parked, SideStand.IsOut(rig.Riding.Bike.Controller));
+    }
 }

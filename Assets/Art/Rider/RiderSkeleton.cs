@@ -16,8 +16,11 @@ public static class RiderSkeleton
     /// <summary>Hip joints above the seat the rider sits on, metres.</summary>
     public const float HipsAboveSeat = 0.1f;
 
+    /// <summary>The foot bone (the ankle) above the sole, metres.</summary>
+    public const float FootAboveSole = 0.09f;
+
     /// <summary>Hip joints above the soles when standing, metres.</summary>
-    public const float HipsAboveFeet = Thigh + Shin + 0.09f;
+    public const float HipsAboveFeet = Thigh + Shin + FootAboveSole;
 
     public static readonly IReadOnlyList<RiderBone> Bones = Build();
 

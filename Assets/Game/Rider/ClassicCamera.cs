@@ -53,7 +53,7 @@ public sealed class ClassicCamera : Behaviour
 
     protected override void Frame()
     {
-        if (Engine.Input.GetKeyDown(ToggleKey)) chosen = !chosen;
+        if (Engine.Input.GetKeyDown(ToggleKey)) Toggle();
         if (bike is not { SceneObject.ActiveInHierarchy: true })
         {
             bike = SceneQuery.FindObjectOfType<MotoController>(Engine);
@@ -69,6 +69,9 @@ public sealed class ClassicCamera : Behaviour
         if (show && !cam.Enabled) Begin();
         cam.Enabled = show;
     }
+
+    /// <summary>Chooses the classic follow camera, or gives the view back to the game's cameras, as F5 does.</summary>
+    public void Toggle() => chosen = !chosen;
 
     /// <summary>Takes over from where the game camera stands, so switching does not jump.</summary>
     private void Begin()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TorvaScripts;
+using WheelieCity.Art.Rider;
 using WheelieCity.Platform.Animation;
 using WheelieCity.Platform.Core;
 
@@ -75,17 +76,26 @@ public static class RiderRigPrefab
 
         // The body moved after the limbs were put on the grips and pegs: put them back.
         Pin("LeftHandIK", "LeftUpperArm", "LeftForearm", "LeftHand", seated.LeftHandTarget);
-        Pin("LeftFootPegIK", "LeftThigh", "LeftShin", "LeftFoot", seated.LeftFootTarget);
+        SceneObject leftPeg = Pin("LeftFootPegIK", "LeftThigh", "LeftShin", "LeftFoot", seated.LeftFootTarget);
         Pin("RightFootPegIK", "RightThigh", "RightShin", "RightFoot", seated.RightFootTarget);
-        void Pin(string name, string root, string mid, string tip, Transform target)
+        // Stopped, the left foot goes to the ground beside the peg; the getting-off controller hands it between them.
+        SceneObject leftGround = Pin("LeftFootGroundIK", "LeftThigh", "LeftShin", "LeftFoot", GroundFoot(dismount, seated.LeftFootTarget, Make));
+        SceneObject Pin(string name, string root, string mid, string tip, Transform target)
         {
-            TwoBoneIKConstraint c = Make(name, rigObject.Transform).AddComponent<TwoBoneIKConstraint>();
+            SceneObject holder = Make(name, rigObject.Transform);
+            TwoBoneIKConstraint c = holder.AddComponent<TwoBoneIKConstraint>();
             c.Root = Bone(root);
             c.Mid = Bone(mid);
             c.Tip = Bone(tip);
             c.Target = target;
+            return holder;
         }
 
+        dismount.leftFootIK = leftPeg;
+        dismount.leftFootIdleIK = leftGround;
+        Animator clips = dismount.SceneObject.GetComponent<Animator>() ?? dismount.SceneObject.AddComponent<Animator>();
+        clips.Controller = RigRiderAnimator.Controller;
+        dismount.anim = clips;
         dismount.hipIK = hip;
         dismount.chestIK = chest;
         dismount.headIK = head;
@@ -105,5 +115,23 @@ public static class RiderRigPrefab
         place.chest = (chestTarget, Bone("Neck"));
         place.head = (headTarget, Bone("Head"));
         return handler;
+    }
+
+    /// <summary>Where the stopped rider's left foot stands: a little out from the peg and ahead of it, on the ground under the bike.</summary>
+    private static Transform GroundFoot(MotoAnimController dismount, Transform peg, Func<string, Transform, SceneObject> make)
+    {
+        Transform bike = dismount.Transform.Parent ?? dismount.Transform;
+        Vector3 p = bike.InverseTransformPoint(peg.Position);
+        float ground = -0.3f; // a bike root a wheel's radius up, when it has no rear wheel to measure
+        if (dismount.motoController?.motoGeometry?.rPhysicsWheel?.Transform is { } rear)
+        {
+            float radius = rear.SceneObject.GetComponent<WheelieCity.Platform.Physics.SphereCollider>()?.Radius ?? 0.3f;
+            ground = bike.InverseTransformPoint(rear.Position).Y - radius;
+        }
+
+        Transform t = make("LeftFootGround", bike).Transform;
+        t.LocalPosition = new Vector3(p.X - 0.2f, ground + RiderSkeleton.FootAboveSole, p.Z + 0.08f);
+        t.LocalRotation = Quaternion.Inverse(bike.Rotation) * peg.Rotation; // the foot turned as it is on the peg
+        return t;
     }
 }

@@ -92,7 +92,6 @@ public static class RidingScene
             recorder.Session = session;
         }
         Jobs.CityJobs.Build(engine, city, bikes, carregar);
-        PhotoMode.Add(engine, cameraObject);
-        ClassicCamera.Add(engine);
+        RidingUi.AddCameraModes(session, PhotoMode.Add(engine, cameraObject), ClassicCamera.Add(engine));
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using WheelieCity.FISICA.Fisica.MD;
+using WheelieCity.Game.Rider;
 using WheelieCity.Game.Settings;
 using WheelieCity.FISICA.Scripts;
 using WheelieCity.Platform.Core;
@@ -96,6 +97,16 @@ public static class RidingUi
         PauseMenu paused = BuildPause(engine, session, carregar, chase.Transform);
         pause.onClick.AddListener(paused.Toggle);
         return paused;
+    }
+
+    /// <summary>CLASSIC (F5) and PHOTO (F8) under the other camera buttons.</summary>
+    public static void AddCameraModes(RidingSession session, CAMGRAVARPC photo, ClassicCamera classic)
+    {
+        Transform t = session.HudRoot?.Transform.FindDeep("RidingButtons")
+            ?? throw new InvalidOperationException("The riding buttons are built first.");
+        var right = new Vector2(1f, 0.62f);
+        Labelled(t, "ClassicCamera", right, new Vector2(-18f, -160f), "CLASSIC  F5", ImageShape.Camera).onClick.AddListener(classic.Toggle);
+        Labelled(t, "PhotoMode", right, new Vector2(-18f, -240f), "PHOTO  F8", ImageShape.Camera).onClick.AddListener(photo.Toggle);
     }
 
     private static PauseMenu BuildPause(Engine engine, RidingSession session, CarregarMoto carregar, Transform eye)

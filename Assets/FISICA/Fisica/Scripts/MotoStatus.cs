@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using WheelieCity.Game.Rider;
 using WheelieCity.Platform.Audio;
 using WheelieCity.Platform.Core;
 using WheelieCity.Platform.Maths;
@@ -82,6 +83,7 @@ public sealed class MotoStatus : Behaviour, ICollisionHandler
                 yield return null;
             }
 
+            SideStand.Hide(Controller());
             Controller().Enabled = true;
             Body().Constraints = RigidBodyConstraints.None;
         }
@@ -103,11 +105,13 @@ public sealed class MotoStatus : Behaviour, ICollisionHandler
                 l += 5f * Engine.Time.DeltaTime;
                 Vector3 e = Transform.EulerAngles;
                 Transform.Rotation = Rotation.Euler(e.X, e.Y, 5f * l);
+                SideStand.Show(Controller()); // the leg swings down as the bike leans onto it
                 yield return null;
             }
 
             Vector3 end = Transform.EulerAngles;
             Transform.Rotation = Rotation.Euler(end.X, end.Y, 5f);
+            SideStand.Show(Controller());
             Body().Constraints = RigidBodyConstraints.FreezeAll;
         }
     }

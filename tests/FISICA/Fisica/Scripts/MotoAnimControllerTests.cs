@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using TorvaScripts;
+using WheelieCity.Game.Rider;
+using WheelieCity.Platform.Animation;
 using WheelieCity.Platform.Core;
 using WheelieCity.Platform.Input;
 
@@ -46,7 +48,10 @@ public class MotoAnimControllerTests
         float turn = (rig.Parts.OnFoot.Transform.EulerAngles.Y - rig.Bike.Root.Transform.EulerAngles.Y + 360f) % 360f;
         Assert.InRange(turn, 79f, 81f);
 
-        // A few steps away and back: too far to get on from 3 m.
+        // Turned away from the bike, a few steps away and back: too far to get on from 3 m.
+        rig.Keys.Hold(Key.A);
+        rig.Seconds(1.2f);
+        rig.Keys.Release(Key.A);
         rig.Keys.Hold(Key.W);
         rig.Seconds(2f);
         rig.Keys.Release(Key.W);
@@ -55,9 +60,16 @@ public class MotoAnimControllerTests
         rig.Seconds(3.5f);
         rig.Keys.Release(Key.S);
         Assert.Null(d.Refusal());
+        Assert.True(SideStand.IsOut(rig.Bike.Controller), "the parked bike has no stand out");
+        Assert.InRange(rig.Bike.Root.Transform.EulerAngles.Z, 4.9f, 5.1f); // leaning left, onto the stand
+        Transform leg = rig.Bike.Root.Transform.Find(SideStand.Name)!;
+        Vector3 foot = leg.Position - leg.Up * (leg.LocalScale.Y * 0.5f);
+        Assert.True(Vector3.Dot(foot - rig.Bike.Root.Transform.Position, rig.Bike.Root.Transform.Right) < 0f, "the stand is not on the left");
+        Assert.InRange(foot.Y, rig.Bike.Controller.motoGeometry!.rPhysicsWheel!.Transform.Position.Y - 0.5f, rig.Bike.Root.Transform.Position.Y);
 
         rig.Keys.Tap(Key.Return);
         rig.Seconds(1f);
+        Assert.False(SideStand.IsOut(rig.Bike.Controller));
         Assert.True(rig.Parts.Status.onBike);
         Assert.True(rig.Parts.Rider.ActiveSelf);
         Assert.False(rig.Parts.OnFoot.ActiveSelf);
@@ -114,5 +126,43 @@ public class MotoAnimControllerTests
         int passes = 0;
         while (ramp.MoveNext() && passes++ < 200) rig.Engine.Tick(frame);
         Assert.Equal(end, last);
+    }
+
+    [Fact]
+    public void TheRigAnimator_FollowsTheBike_AndHandsTheLeftFootBetweenGroundAndPeg()
+    {
+        using var rig = new RiderRig();
+        MotoAnimController d = rig.Parts.Dismount;
+        Animator anim = d.anim!;
+        Transform foot = rig.Parts.Rider.Transform.FindDeep("LeftFoot")!;
+        Transform ground = rig.Bike.Root.Transform.FindDeep("LeftFootGround")!;
+        float Peg() => d.leftFootIK!.GetComponent<RigConstraint>()!.Weight;
+        float Ground() => d.leftFootIdleIK!.GetComponent<RigConstraint>()!.Weight;
+        rig.Seconds(0.5f);
+        Assert.Equal("OnBike", anim.GetCurrentStateInfo(0).Name);
+        Assert.Equal("MotoIdle", anim.GetCurrentClipName(0));
+        Assert.Equal((0f, 1f), (Peg(), Ground()));
+        Assert.True(Vector3.Distance(foot.Position, ground.Position) < 0.1f, "the stopped rider's left foot is not on the ground");
+
+        rig.Keys.Hold(Key.W);
+        rig.Seconds(2f);
+        rig.Keys.Release(Key.W);
+        Assert.Equal("Pilotando", anim.GetCurrentClipName(0));
+        Assert.True(anim.GetFloat("Speed") > 1f);
+        Assert.Equal((1f, 0f), (Peg(), Ground()));
+        Assert.True(Vector3.Distance(foot.Position, rig.Parts.LeftFootTarget.Position) < 0.1f, "the riding rider's left foot is not on the peg");
+
+        rig.Keys.Hold(Key.S);
+        for (int i = 0; i < 500 && d.speed > 0.1f; i++) rig.Step();
+        rig.Keys.Release(Key.S);
+        rig.Bike.Body.Velocity = Vector3.Zero;
+        rig.Seconds(1f);
+        Assert.Equal("MotoIdle", anim.GetCurrentClipName(0));
+        Assert.Equal((0f, 1f), (Peg(), Ground()));
+
+        rig.Seconds(1f);
+        rig.Keys.Tap(Key.Return);
+        rig.Step();
+        Assert.Equal("OffBike", anim.GetCurrentStateInfo(0).Name);
     }
 }
