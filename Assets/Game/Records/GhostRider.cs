@@ -46,6 +46,9 @@ public sealed class GhostRider : Behaviour
         return Path.Combine(folder, (safe.Length == 0 ? "bike" : safe) + ".ride");
     }
 
+    /// <summary>The folder the ghost runs are kept in, beside <paramref name="prefsPath"/>.</summary>
+    public static string FolderOf(string prefsPath) => Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefsPath))!, "ghosts");
+
     /// <summary>Rides the ghost of the bike the tracker watches, and keeps its new record runs; null without a folder.</summary>
     public static GhostRider? Attach(Engine engine, RecordsTracker tracker, string bikeId)
     {
@@ -58,7 +61,7 @@ public sealed class GhostRider : Behaviour
         gap.ShadowColor = new Color(0f, 0f, 0f, 0.6f);
         gap.RaycastTarget = false;
         GhostRider ghost = canvas.SceneObject.AddComponent<GhostRider>();
-        ghost.Folder = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefs))!, "ghosts");
+        ghost.Folder = FolderOf(prefs);
         ghost.BikeId = bikeId;
         ghost.Recorder = recorder;
         ghost.Gap = gap;
