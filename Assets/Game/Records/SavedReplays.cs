@@ -108,7 +108,9 @@ public static class SavedReplays
             }
         }
 
-        list.Sort((a, b) => b.SavedAt != a.SavedAt ? b.SavedAt.CompareTo(a.SavedAt) : string.CompareOrdinal(b.Path, a.Path));
+        // Kept in the same second: the later file first (a numbered name is the later one).
+        list.Sort((a, b) => b.SavedAt != a.SavedAt ? b.SavedAt.CompareTo(a.SavedAt)
+            : a.Path.Length != b.Path.Length ? b.Path.Length.CompareTo(a.Path.Length) : string.CompareOrdinal(b.Path, a.Path));
         return list;
     }
 
