@@ -88,6 +88,37 @@ public static class SavedReplays
         }
     }
 
+    /// <summary>
+    /// Keeps the ride now being recorded under its bike's name, dated by <paramref name="clock"/> (a label for the
+    /// player, never read by the ride); returns what to tell the player (it is logged too).
+    /// </summary>
+    public static string KeepRide(Engine engine, TimeProvider clock)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(clock);
+        DateTime now = clock.GetUtcNow().UtcDateTime;
+        if (RideRecorder.Of(engine)?.Recording is not { FrameCount: > 0 } recording) return "There is no ride to keep yet.";
+        if (Folder(engine) is not { } folder) return "Replays are not kept in this run (no preference file).";
+        float best = SceneQuery.FindObjectOfType<RecordsTracker>(engine)?.RideBestWheelie ?? 0f;
+        string bike = recording.BikeId.Length == 0 ? "Bike" : char.ToUpperInvariant(recording.BikeId[0]) + recording.BikeId[1..];
+        try
+        {
+            string file = Save(recording, folder, bike + " ride", now, best);
+            engine.Log.Info($"The ride is kept as {file}.");
+            return "SAVED";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Warning($"Could not keep the ride in {folder} ({e.Message}).");
+            return "NOT SAVED";
+        }
+        finally
+        {
+            // The ride goes on being recorded as the last ride, which carries no name.
+            (recording.Name, recording.SavedAt, recording.BestWheelieSeconds) = ("", null, 0f);
+        }
+    }
+
     /// <summary>The kept replays in <paramref name="folder"/>, newest first; a file that does not read is listed as damaged.</summary>
     public static List<SavedReplay> List(string? folder)
     {
