@@ -64,7 +64,7 @@ public sealed class SavedReplaysScreen : Behaviour
         UiFactory.CreateStretched("Dim", canvas.Transform).SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.6f);
         const float rowHeight = 50f;
         Image panel = UiFactory.CreatePanel("Panel", canvas.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(900f, 170f + (VisibleRows * rowHeight) + 70f));
-        panel.Color = UiFactory.PanelColor with { A = 0.97f };
+        panel.Color = UiFactory.PanelColor with { A = 1f }; // over the records screen: nothing of it shows through
         UiFactory.CreateText("Title", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(840f, 50f), "SAVED REPLAYS", 38f, style: FontStyle.Bold);
         for (int i = 0; i < VisibleRows; i++)
         {
