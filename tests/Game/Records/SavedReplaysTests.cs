@@ -1,5 +1,7 @@
 using System.Numerics;
 using WheelieCity.Game.Records;
+using WheelieCity.Platform.Core;
+using WheelieCity.Platform.Prefs;
 
 namespace WheelieCity.Tests.Game.Records;
 
@@ -87,6 +89,19 @@ public sealed class SavedReplaysTests : IDisposable
         }
 
         Assert.Equal(seconds, gap.Seconds, 2);
+    }
+
+    [Fact]
+    public void ARunOnItsOwnPreferenceFile_KeepsReplaysBesideIt_AndAMemoryRunKeepsNone()
+    {
+        var log = new WheelieCity.Platform.Logging.Logger { WriteToStderr = false };
+        using (Engine own = TestEngine.Create(prefs: new PreferenceStore(Path.Combine(dir, "prefs.json"), log)))
+        {
+            Assert.Equal(Path.Combine(dir, "replays"), SavedReplays.Folder(own));
+        }
+
+        using Engine memory = TestEngine.Create(prefs: new PreferenceStore(null, log));
+        Assert.Null(SavedReplays.Folder(memory));
     }
 
     public void Dispose() => Directory.Delete(dir, true);
