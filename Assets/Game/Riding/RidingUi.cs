@@ -122,10 +122,8 @@ public static class RidingUi
         Records.ReplayScreen replay = Records.ReplayScreen.Build(engine, eye);
         replay.BeforePending = menu.Pause;
         UiFactory.CreateButton("Replay", panel.Transform, new Vector2(0.5f, 1f), new Vector2(-87.5f, y), new Vector2(165f, 60f), "REPLAY").onClick.AddListener(replay.Open);
-        Button save = UiFactory.CreateButton("SaveReplay", panel.Transform, new Vector2(0.5f, 1f), new Vector2(87.5f, y), new Vector2(165f, 60f), "SAVE REPLAY");
+        Records.SaveReplayButton.Wire(UiFactory.CreateButton("SaveReplay", panel.Transform, new Vector2(0.5f, 1f), new Vector2(87.5f, y), new Vector2(165f, 60f), Records.SaveReplayButton.Label));
         y -= 72f;
-        Text saveLabel = save.SceneObject.GetComponentInChildren<Text>()!;
-        save.onClick.AddListener(() => saveLabel.Value = Records.SavedReplays.KeepRide(engine, TimeProvider.System));
         menu.ControlsLabel = Row("Controls", "CONTROLS", menu.ToggleControls).SceneObject.GetComponentInChildren<Text>();
         menu.LayoutLabel = Row("Layout", "LAYOUT", menu.ToggleLayout).SceneObject.GetComponentInChildren<Text>();
         GameSettings.Install(engine);
