@@ -71,6 +71,20 @@ public sealed class SavedReplaysTests : IDisposable
         Assert.False(Directory.Exists(Path.Combine(dir, "ghosts")));
     }
 
+    [Fact]
+    public void ARideOfTheEarlierFileFormat_StillReads_WithNoName()
+    {
+        string file = Path.Combine(dir, "old.ride");
+        Ride("street").Save(file);
+        byte[] bytes = File.ReadAllBytes(file);
+        BitConverter.TryWriteBytes(bytes.AsSpan(8), 1); // the format after the magic
+        File.WriteAllBytes(file, bytes[..^13]); // without the empty name, the date and the best wheelie
+
+        RideRecording old = RideRecording.Load(file);
+        Assert.Equal(("", null, 0f), (old.Name, old.SavedAt, old.BestWheelieSeconds));
+        Assert.Equal(Ride("street").Frames(), old.Frames());
+    }
+
     // Both ride straight along x; the ghost at ghostSpeed from 0 s, the rider at riderSpeed from riderStart s.
     [Theory]
     [InlineData(10f, 10f, 1.0, 5.0, 1.0)]
