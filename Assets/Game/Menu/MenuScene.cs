@@ -159,7 +159,7 @@ public static class MenuScene
         SettingsMenu settings = SettingsScreen.Build(engine);
         Button settingsButton = UiFactory.CreateButton("SettingsButton", ui, new Vector2(1f, 1f), new Vector2(-156f, -24f), new Vector2(160f, 52f), "SETTINGS");
         settingsButton.onClick.AddListener(settings.Open);
-        SettingsMenu records = Records.RecordsScreen.Build(engine, bikes);
+        SettingsMenu records = Records.RecordsScreen.Build(engine, bikes, confirm: confirm);
         Button recordsButton = UiFactory.CreateButton("RecordsButton", ui, new Vector2(0f, 1f), new Vector2(24f, -68f), new Vector2(160f, 52f), "RECORDS");
         recordsButton.onClick.AddListener(records.Open);
 

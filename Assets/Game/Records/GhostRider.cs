@@ -10,7 +10,7 @@ namespace WheelieCity.Game.Records;
 /// <summary>
 /// The ghost: the ride in which this bike's longest wheelie was set rides again beside the player, from the same
 /// start and in step with the ride's game time, as a see-through bike and rider that only draw: it runs in an engine
-/// of its own and touches nothing here. The HUD says how far ahead or behind it is. When a new longest wheelie ends,
+/// of its own and touches nothing here. The HUD says how many seconds ahead or behind it is. When a new longest wheelie ends,
 /// the ride so far becomes the bike's ghost for the next ride.
 /// </summary>
 [ExecutionOrder(9000)]
@@ -35,6 +35,7 @@ public sealed class GhostRider : Behaviour
     // Parts with no material draw white (their colours are in the mesh): the ghost's copy of white.
     private readonly Material plain = new(new Color(0.9f, 0.97f, 1f, Alpha), "Ghost");
     private readonly Dictionary<int, string> gapTexts = [];
+    private readonly GhostGap gapClock = new();
     private bool keep;
     private int shownGap = int.MinValue;
     private SceneObject? rider;
@@ -45,6 +46,9 @@ public sealed class GhostRider : Behaviour
         var safe = new string([.. bikeId.Select(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_' ? c : '_')]);
         return Path.Combine(folder, (safe.Length == 0 ? "bike" : safe) + ".ride");
     }
+
+    /// <summary>The folder the ghost runs are kept in, beside <paramref name="prefsPath"/>.</summary>
+    public static string FolderOf(string prefsPath) => Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefsPath))!, "ghosts");
 
     /// <summary>Rides the ghost of the bike the tracker watches, and keeps its new record runs; null without a folder.</summary>
     public static GhostRider? Attach(Engine engine, RecordsTracker tracker, string bikeId)
@@ -58,7 +62,7 @@ public sealed class GhostRider : Behaviour
         gap.ShadowColor = new Color(0f, 0f, 0f, 0.6f);
         gap.RaycastTarget = false;
         GhostRider ghost = canvas.SceneObject.AddComponent<GhostRider>();
-        ghost.Folder = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefs))!, "ghosts");
+        ghost.Folder = FolderOf(prefs);
         ghost.BikeId = bikeId;
         ghost.Recorder = recorder;
         ghost.Gap = gap;
@@ -117,29 +121,29 @@ public sealed class GhostRider : Behaviour
         Run = null;
     }
 
-    // Ahead or behind along the rider's way, in whole metres.
+    // Ahead or behind in time at the same point of the way, in tenths of a second.
     private void ShowGap(bool show)
     {
         if (Gap == null) return;
-        int metres = int.MinValue;
-        if (show && Run?.BikeRoot is { } g && rider is { } me)
+        int tenths = int.MinValue;
+        if (show && Run?.BikeRoot is { } g && rider is { } me && Recorder != null)
         {
-            Vector3 d = g.Transform.Position - me.Transform.Position;
-            metres = (int)MathF.Round(Vector3.Dot(d, me.Transform.Forward));
+            gapClock.Add(Engine.Time.GameTime - Recorder.Recording.Clock.GameTime, me.Transform.Position, g.Transform.Position);
+            tenths = (int)Math.Clamp(Math.Round(gapClock.Seconds * 10), -99999, 99999);
         }
 
-        if (metres == shownGap) return;
-        shownGap = metres;
-        if (metres == int.MinValue)
+        if (tenths == shownGap) return;
+        shownGap = tenths;
+        if (tenths == int.MinValue)
         {
             Gap.Value = "";
             return;
         }
 
-        if (!gapTexts.TryGetValue(metres, out string? text))
+        if (!gapTexts.TryGetValue(tenths, out string? text))
         {
-            text = metres == 0 ? "GHOST  LEVEL" : string.Create(CultureInfo.InvariantCulture, $"GHOST  {Math.Abs(metres)} m {(metres > 0 ? "AHEAD" : "BEHIND")}");
-            gapTexts[metres] = text;
+            text = tenths == 0 ? "GHOST  LEVEL" : string.Create(CultureInfo.InvariantCulture, $"GHOST  {Math.Abs(tenths) / 10.0:0.0} s {(tenths > 0 ? "AHEAD" : "BEHIND")}");
+            gapTexts[tenths] = text;
         }
 
         Gap.Value = text;

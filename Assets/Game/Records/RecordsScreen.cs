@@ -9,12 +9,12 @@ namespace WheelieCity.Game.Records;
 
 /// <summary>
 /// The records screen: a bike to choose at the top (left/right), then each record on that bike beside the best on
-/// any bike. It moves like the settings screens: up/down, left/right, Esc back, the mouse on the arrows.
+/// any bike, and the way to the replays the player kept. It moves like the settings screens: up/down, left/right, Esc back, the mouse on the arrows.
 /// </summary>
 public static class RecordsScreen
 {
     /// <summary>Builds the screen (hidden) over the scene; open it with <see cref="SettingsMenu.Open"/>.</summary>
-    public static SettingsMenu Build(Engine engine, IReadOnlyList<BikeTuning> bikes, int sortOrder = 70)
+    public static SettingsMenu Build(Engine engine, IReadOnlyList<BikeTuning> bikes, int sortOrder = 70, Menu.ConfirmDialog? confirm = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(bikes);
@@ -37,6 +37,8 @@ public static class RecordsScreen
             rows.Add(new SettingRow(kind.ToString(), RecordInfo.Label(kind), () => RecordInfo.Format(kind, records.Best(BikeId(), kind))));
         }
 
+        SavedReplaysScreen saved = SavedReplaysScreen.Build(engine, confirm, sortOrder + 2);
+        rows.Add(new SettingRow("SavedReplays", "SAVED REPLAYS", () => saved.Folder == null ? "not kept" : "\u2192", null, saved.Open));
         rows.Add(new SettingRow("Back", "BACK", () => "", null, menu.Back));
 
         const float rowHeight = 44f;
@@ -60,7 +62,7 @@ public static class RecordsScreen
             UiFactory.CreateText("Label", back.Transform, new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(330f, rowHeight - 8f),
                 row.Label, 18f, TextAlignment.MiddleLeft, FontStyle.Bold);
             Text value = UiFactory.CreateText("Value", back.Transform, new Vector2(1f, 0.5f), new Vector2(-250f, 0f), new Vector2(170f, 26f), "", 19f);
-            if (index > 0 && row.Step == null && row.Activate == null)
+            if (index > 0 && index <= RecordInfo.All.Length && row.Step == null && row.Activate == null)
             {
                 RecordKind kind = RecordInfo.All[index - 1];
                 Text overall = UiFactory.CreateText("Overall", back.Transform, new Vector2(1f, 0.5f), new Vector2(-12f, 0f), new Vector2(200f, 26f), "", 17f, TextAlignment.MiddleRight);

@@ -53,6 +53,9 @@ public sealed class RecordsTracker : Behaviour
         return tracker;
     }
 
+    /// <summary>The longest wheelie of this ride so far, seconds.</summary>
+    public float RideBestWheelie { get; private set; }
+
     /// <summary>The wheelie going on, seconds.</summary>
     public float WheelieSeconds => wheelieTime;
 
@@ -82,6 +85,7 @@ public sealed class RecordsTracker : Behaviour
         if (m.isOnWheelie)
         {
             wheelieTime += dt;
+            if (wheelieTime > RideBestWheelie) RideBestWheelie = wheelieTime;
             wheelieDistance += new Vector2(v.X, v.Z).Length() * dt;
             Offer(RecordKind.LongestWheelieTime, wheelieTime);
             Offer(RecordKind.LongestWheelieDistance, wheelieDistance);

@@ -123,6 +123,23 @@ public sealed class ReplayScreen : Behaviour
             return;
         }
 
+        Open(recording);
+    }
+
+    /// <summary>Runs before a kept replay chosen in the menu opens as the scene starts (the ride is paused under it).</summary>
+    public Action? BeforePending;
+
+    protected override void Start()
+    {
+        if (PendingReplay.Of(Engine).Take() is not { } pending) return;
+        BeforePending?.Invoke();
+        Open(pending);
+    }
+
+    /// <summary>Opens the replay of <paramref name="recording"/>; says why on the screen and in the log when it cannot.</summary>
+    public void Open(RideRecording recording)
+    {
+        ArgumentNullException.ThrowIfNull(recording);
         if (ReplayRun.Refusal(recording, Engine.Log) is { } why)
         {
             Engine.Log.Warning("The replay cannot be played: " + why);

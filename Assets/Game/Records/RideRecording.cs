@@ -16,7 +16,7 @@ namespace WheelieCity.Game.Records;
 public sealed class RideRecording
 {
     /// <summary>Version of the file layout.</summary>
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
 
     /// <summary>Largest replay file read, bytes.</summary>
     public const long MaxFileBytes = 16 << 20;
@@ -80,6 +80,15 @@ public sealed class RideRecording
 
     /// <summary>A ride on the on-screen controls: they are not recorded, so it cannot be replayed.</summary>
     public bool UsedTouchControls { get; set; }
+
+    /// <summary>The name the player kept the ride under ("" for a ride not kept by name).</summary>
+    public string Name { get; set; } = "";
+
+    /// <summary>When the player kept it (UTC), or null.</summary>
+    public DateTime? SavedAt { get; set; }
+
+    /// <summary>The ride's longest wheelie, seconds: the figure a kept ride is listed with.</summary>
+    public float BestWheelieSeconds { get; set; }
 
     /// <summary>Bytes the frames take before compression.</summary>
     public long RawBytes => length;
@@ -165,7 +174,13 @@ public sealed class RideRecording
     }
 
     /// <summary>Writes the recording whole to <paramref name="path"/> (a temporary file renamed into place).</summary>
-    public void Save(string path)
+    public void Save(string path) => Save(path, overwrite: true);
+
+    /// <summary>
+    /// Writes the recording whole to <paramref name="path"/> (a temporary file renamed into place); without
+    /// <paramref name="overwrite"/> an existing file stays as it was and <see cref="IOException"/> is thrown.
+    /// </summary>
+    public void Save(string path, bool overwrite)
     {
         string tmp = path + ".tmp";
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
@@ -201,12 +216,23 @@ public sealed class RideRecording
                 byte[] packed = Pack(frames.AsSpan(0, length));
                 w.Write(packed.Length);
                 w.Write(packed);
+                w.Write(Name);
+                w.Write(SavedAt?.ToUniversalTime().Ticks ?? 0L);
+                w.Write(BestWheelieSeconds);
             }
 
             fs.Flush(true);
         }
 
-        File.Move(tmp, path, true);
+        try
+        {
+            File.Move(tmp, path, overwrite);
+        }
+        catch (IOException)
+        {
+            File.Delete(tmp);
+            throw;
+        }
     }
 
     /// <summary>Reads a recording; a file that is not one, or is damaged, throws <see cref="InvalidDataException"/> saying so.</summary>
@@ -218,7 +244,7 @@ public sealed class RideRecording
         {
             using var r = new BinaryReader(new MemoryStream(bytes, Magic.Length, bytes.Length - Magic.Length), Encoding.UTF8);
             int format = r.ReadInt32();
-            if (format != FormatVersion) throw new InvalidDataException($"{path} is a replay of format {format}; this game reads format {FormatVersion}.");
+            if (format is not (1 or FormatVersion)) throw new InvalidDataException($"{path} is a replay of format {format}; this game reads format {FormatVersion}.");
             var rec = new RideRecording
             {
                 GameVersion = r.ReadString(),
@@ -240,6 +266,15 @@ public sealed class RideRecording
             if (count < 0 || packed < 0 || packed > bytes.Length) throw new InvalidDataException($"{path} is damaged (bad frame count).");
             rec.Unpack(r.ReadBytes(packed), count, path);
             if (Math.Abs(rec.Seconds - seconds) > 1e-6) throw new InvalidDataException($"{path} is damaged (its frames do not add up).");
+            if (format >= 2)
+            {
+                rec.Name = r.ReadString();
+                long ticks = r.ReadInt64();
+                if (ticks < 0 || ticks > DateTime.MaxValue.Ticks) throw new InvalidDataException($"{path} is damaged (bad date).");
+                rec.SavedAt = ticks == 0 ? null : new DateTime(ticks, DateTimeKind.Utc);
+                rec.BestWheelieSeconds = r.ReadSingle();
+            }
+
             return rec;
         }
         catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IndexOutOfRangeException or ArgumentOutOfRangeException)

@@ -130,7 +130,11 @@ public static class RidingUi
 
         Row("Resume", "RESUME", menu.Resume, Accent);
         Row("ResetRide", "RESET", menu.ResetRide);
-        Row("Replay", "REPLAY", Records.ReplayScreen.Build(engine, eye).Open);
+        Records.ReplayScreen replay = Records.ReplayScreen.Build(engine, eye);
+        replay.BeforePending = menu.Pause;
+        UiFactory.CreateButton("Replay", panel.Transform, new Vector2(0.5f, 1f), new Vector2(-87.5f, y), new Vector2(165f, 60f), "REPLAY").onClick.AddListener(replay.Open);
+        Records.SaveReplayButton.Wire(UiFactory.CreateButton("SaveReplay", panel.Transform, new Vector2(0.5f, 1f), new Vector2(87.5f, y), new Vector2(165f, 60f), Records.SaveReplayButton.Label));
+        y -= 72f;
         menu.ControlsLabel = Row("Controls", "CONTROLS", menu.ToggleControls).SceneObject.GetComponentInChildren<Text>();
         menu.LayoutLabel = Row("Layout", "LAYOUT", menu.ToggleLayout).SceneObject.GetComponentInChildren<Text>();
         GameSettings.Install(engine);
