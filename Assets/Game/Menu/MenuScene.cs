@@ -54,7 +54,7 @@ public static class MenuScene
         Controls(engine, ui.Transform, select, bikes);
         SocialRow(ui.Transform, select.SceneObject.AddComponent<Scripts.Webfacenew>(), links);
         Economy.MoneyHud.Build(ui.Transform, new Vector2(0f, 1f), new Vector2(24f, -64f));
-        Economy.WalletPanel.Build(engine, ui.Transform, new Vector2(0f, 1f), new Vector2(246f, -64f));
+        Economy.WalletPanel.Build(engine, ui.Transform, new Vector2(0f, 1f), new Vector2(184f, -128f));
     }
 
     private static void Showroom(Engine engine)
@@ -152,7 +152,7 @@ public static class MenuScene
         Button quit = UiFactory.CreateButton("Quit", ui, new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(120f, 52f), "QUIT");
         ConfirmDialog confirm = ConfirmDialog.Build(engine);
         quit.onClick.AddListener(() => confirm.Ask("Quit WheelieCity?", engine.Quit));
-        Button track = UiFactory.CreateButton("TestTrack", ui, new Vector2(1f, 1f), new Vector2(-328f, -24f), new Vector2(180f, 52f), "TEST TRACK");
+        Button track = UiFactory.CreateButton("TestTrack", ui, new Vector2(1f, 1f), new Vector2(-24f, -88f), new Vector2(180f, 52f), "TEST TRACK");
         Scripts.Menu navigation = select.SceneObject.AddComponent<Scripts.Menu>();
         track.onClick.AddListener(() => navigation.ChangeScene("TestTrack"));
         GameSettings.Install(engine);
@@ -160,7 +160,7 @@ public static class MenuScene
         Button settingsButton = UiFactory.CreateButton("SettingsButton", ui, new Vector2(1f, 1f), new Vector2(-156f, -24f), new Vector2(160f, 52f), "SETTINGS");
         settingsButton.onClick.AddListener(settings.Open);
         SettingsMenu records = Records.RecordsScreen.Build(engine, bikes, confirm: confirm);
-        Button recordsButton = UiFactory.CreateButton("RecordsButton", ui, new Vector2(0f, 1f), new Vector2(24f, -68f), new Vector2(160f, 52f), "RECORDS");
+        Button recordsButton = UiFactory.CreateButton("RecordsButton", ui, new Vector2(0f, 1f), new Vector2(24f, -128f), new Vector2(150f, 52f), "RECORDS");
         recordsButton.onClick.AddListener(records.Open);
 
         Text riding = UiFactory.CreateText("Riding", ui, new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(420f, 30f), "", 20f, TextAlignment.MiddleLeft);
