@@ -134,20 +134,21 @@ public class PainelTests
     }
 
     [Fact]
-    public void Gauges_FreezeWhileTheControllerIsDisabled()
+    public void WhileTheControllerIsDisabled_TheRevGaugesFreeze_AndTheSpeedFollowsTheBody()
     {
         using var rig = new Rig();
         rig.Bike.SetDisplaySpeed(90f);
         rig.Bike.Keys.Hold(Key.UpArrow);
         rig.Bike.Run(1.5f);
         rig.Bike.Moto.Enabled = false;
-        rig.Bike.SetDisplaySpeed(0f);
+        rig.Bike.SetDisplaySpeed(0f); // the bike comes to rest; the controller's own figure stays at 90
         rig.Bike.Keys.Hold(Key.Space);
         rig.Bike.Run(0.5f);
 
-        Assert.Equal(90f, rig.SpeedSweep, 3);
+        Assert.Equal(90f, rig.Bike.Moto.speed);
         Assert.Equal(90f, rig.RevSweep, 3);
         Assert.Equal(1f / 1.2f, rig.Bar, 5);
-        Assert.Equal("90", rig.Panel.VelocidadeDigital!.Value);
+        Assert.Equal("0", rig.Panel.VelocidadeDigital!.Value);
+        Assert.Equal(0f, rig.SpeedSweep, 3);
     }
 }

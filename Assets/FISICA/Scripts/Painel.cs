@@ -55,19 +55,22 @@ public sealed class Painel : Behaviour
     protected override void PhysicsStep()
     {
         MotoController moto = Require(Moto, "its bike controller (Moto)");
-        if (!moto.Enabled) return;
+        if (!moto.Enabled)
+        {
+            // The controller stops renewing its speed once the rider is thrown or the bike parked: a speedometer
+            // frozen at the crash speed over a bike lying still reads wrong, so the speed follows the body. The rev
+            // gauges stay where they were.
+            if (moto.rb is { } body) ShowSpeedGauges(moto, MathF.Truncate(body.Velocity.Length() * moto.multiplier));
+            return;
+        }
+
         SomMoto s = Require(som, "a SomMoto beside it");
         MobileController controle = Require(s.Controle, "the touch-control adapter of its SomMoto (Controle)");
         MobileButtonHandler? corte = controle.Corte;
         float f = Math.Clamp(2f * Engine.Time.DeltaTime, 0f, 1f);
 
-        if (VelocidadeDigital != null) ShowSpeed(VelocidadeDigital, moto.speed);
+        ShowSpeedGauges(moto, moto.speed);
         if (MarchaDigital != null) ShowWhole(MarchaDigital, moto.currGear);
-
-        if (VelocidadePonteiro != null)
-        {
-            SetAngle(VelocidadePonteiro, AnguloVelocidade - Limit(moto.speed / moto.pointerSpeedMax * FullSweep));
-        }
 
         if (RPMPonteiro != null && corte != null)
         {
@@ -104,6 +107,12 @@ public sealed class Painel : Behaviour
             // The limiter's easing starts from what the bar shows, as the needle's does.
             if (corte != null && !corte.isPressed) rpmD = RPMDigital.FillAmount;
         }
+    }
+
+    private void ShowSpeedGauges(MotoController moto, float speed)
+    {
+        if (VelocidadeDigital != null) ShowSpeed(VelocidadeDigital, speed);
+        if (VelocidadePonteiro != null) SetAngle(VelocidadePonteiro, AnguloVelocidade - Limit(speed / moto.pointerSpeedMax * FullSweep));
     }
 
     private static void ShowSpeed(Text text, float speed)
