@@ -183,4 +183,20 @@ public class SomMotoTests
         Assert.Equal("Corte", State(som));
         Assert.True(drive.IsPlaying);
     }
+
+    [Theory]
+    [InlineData("street", true)]
+    [InlineData("bicycle", false)]
+    public void SoundRig_GivesAMotorbikeItsEngine_AndABicycleOnlyTheRide(string id, bool engineLoops)
+    {
+        var tuning = WheelieCity.Game.Bikes.BikeCatalog.Find(WheelieCity.Game.Bikes.BikeCatalog.BuiltInBikes(), id)!.Clone();
+        using var ride = new WheelieCity.Tests.Game.Track.TrackRide(bike: tuning);
+        BikeSoundRig.Attach(ride.Root);
+        ride.Keys.Hold(Key.UpArrow);
+        ride.Run(1f);
+        Assert.Equal(engineLoops, ride.Root.Transform.Find("EngineSound/Parado") != null);
+        Assert.Equal(engineLoops, ride.Root.Transform.Find("EngineSound/EngineDrive") != null);
+        Assert.NotNull(ride.Root.GetComponent<WheelieCity.Game.Riding.Sound.RideSounds>());
+        Assert.Equal(0, ride.Engine.Log.Count(Platform.Logging.LogLevel.Error));
+    }
 }

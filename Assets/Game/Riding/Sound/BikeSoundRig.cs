@@ -32,10 +32,15 @@ public static class BikeSoundRig
         Engine engine = bikeRoot.Engine;
         SceneObject group = engine.Create("EngineSound", bikeRoot.Transform);
         SoundHandle handle = group.AddComponent<SoundHandle>();
-        handle.Parado = Loop(engine, group, "Parado", SoundBank.Engine(EngineSound.Idle));
-        handle.Acelerando = Loop(engine, group, "Acelerando", SoundBank.Engine(EngineSound.Throttle));
-        handle.Desacelerando = Loop(engine, group, "Desacelerando", SoundBank.Engine(EngineSound.Coasting));
-        handle.Corte = Loop(engine, group, "Corte", SoundBank.Engine(EngineSound.Limiter));
+        // A pedalled bike has no engine to hear: the switch stays (the gauges read through it), its loops do not.
+        bool hasEngine = bikeRoot.GetComponent<Bikes.BikeParts>()?.Tuning?.pedalled != true;
+        if (hasEngine)
+        {
+            handle.Parado = Loop(engine, group, "Parado", SoundBank.Engine(EngineSound.Idle));
+            handle.Acelerando = Loop(engine, group, "Acelerando", SoundBank.Engine(EngineSound.Throttle));
+            handle.Desacelerando = Loop(engine, group, "Desacelerando", SoundBank.Engine(EngineSound.Coasting));
+            handle.Corte = Loop(engine, group, "Corte", SoundBank.Engine(EngineSound.Limiter));
+        }
 
         bikeRoot.AddComponent<RideSounds>();
         SomMoto som = bikeRoot.AddComponent<SomMoto>();
@@ -44,7 +49,7 @@ public static class BikeSoundRig
         som.Controle = bikeRoot.GetComponent<MobileController>();
         som.motoStatus = bikeRoot.GetComponent<MotoStatus>();
 
-        if (driveLayer)
+        if (driveLayer && hasEngine)
         {
             SceneObject drive = engine.Create("EngineDrive", group.Transform);
             AudioSource source = drive.AddComponent<AudioSource>();
