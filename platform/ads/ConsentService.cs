@@ -52,6 +52,9 @@ public sealed class ConsentService
     /// <summary>The form on screen, or null.</summary>
     public ConsentForm? Showing { get; internal set; }
 
+    /// <summary>Set by the game once its consent flow has ended, however it ended (adverts wait for it).</summary>
+    public bool FlowEnded { get; set; }
+
     /// <summary>Whether adverts may be asked for: the player answered or need not be asked.</summary>
     public bool CanRequestAds => Status is ConsentStatus.Obtained or ConsentStatus.NotRequired;
 

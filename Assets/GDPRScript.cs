@@ -1,0 +1,69 @@
+using WheelieCity.Game.Economy;
+using WheelieCity.Platform.Ads;
+using WheelieCity.Platform.Core;
+
+namespace WheelieCity;
+
+/// <summary>
+/// Runs the consent flow at start: update the consent information, load the form when there is one, and show it while
+/// consent is still required. The pretend region and test device apply only in developer runs.
+/// </summary>
+public sealed class GDPRScript : Behaviour
+{
+    public ConsentForm? _consentForm;
+
+    /// <summary>Whether adverts may start: the flow has ended, or consent is already settled.</summary>
+    public static bool Settled(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ConsentService c = ConsentService.Of(engine);
+        return c.FlowEnded || c.CanRequestAds;
+    }
+
+    protected override void Start()
+    {
+        ConsentService consent = ConsentService.Of(Engine);
+        bool dev = DeveloperMode.IsOn(Engine);
+        var request = new ConsentRequestParameters
+        {
+            TagForUnderAgeOfConsent = false,
+            Geography = dev ? DebugGeography.EEA : DebugGeography.Disabled,
+            TestDeviceHashedIds = dev ? [AdService.Of(Engine).Settings.TestDeviceId] : [],
+        };
+        consent.RequestInfoUpdate(request, MainThreadQueue.Of(Engine).Marshal<AdError?>(Updated));
+    }
+
+    private void Updated(AdError? error)
+    {
+        ConsentService consent = ConsentService.Of(Engine);
+        if (error != null)
+        {
+            End(error);
+            return;
+        }
+
+        if (consent.IsConsentFormAvailable()) LoadForm();
+        else End(null);
+    }
+
+    private void LoadForm() =>
+        ConsentService.Of(Engine).LoadForm(MainThreadQueue.Of(Engine).Marshal<ConsentForm?, AdError?>((form, error) =>
+        {
+            if (error != null || form == null)
+            {
+                End(error);
+                return;
+            }
+
+            _consentForm = form;
+            if (ConsentService.Of(Engine).Status == ConsentStatus.Required)
+                form.Show(MainThreadQueue.Of(Engine).Marshal<AdError?>(e => { if (e != null) End(e); else LoadForm(); }));
+            else End(null);
+        }));
+
+    private void End(AdError? error)
+    {
+        if (error != null) Engine.Log.Error(error.ToString());
+        ConsentService.Of(Engine).FlowEnded = true;
+    }
+}
