@@ -33,6 +33,12 @@ public sealed class AdManager : Behaviour
 
     public int scenee;
 
+    /// <summary>Build index of the menu: the one scene with a banner, and the one an interstitial may greet on return.</summary>
+    public int menuScene;
+
+    private int lastScene = -1;
+    private bool interstitialDue;
+
     private bool started;
     private bool loading;
     private float rewardedRetryIn = -1f, interstitialRetryIn = -1f;
@@ -81,6 +87,12 @@ public sealed class AdManager : Behaviour
             LoadInterstitialAd();
             if (useBanner) BannerView();
             return;
+        }
+
+        if (interstitialDue)
+        {
+            interstitialDue = false;
+            ShowInterstitial();
         }
 
         float dt = Engine.Time.UnscaledDeltaTime;
@@ -210,9 +222,16 @@ public sealed class AdManager : Behaviour
 
     private void LoadScene(Scene scene)
     {
+        // Back in the menu from a ride: the only moment an interstitial is offered (shown next frame, on the new scene).
+        interstitialDue = loading && lastScene >= 0 && lastScene != menuScene && scene.BuildIndex == menuScene;
+        lastScene = scene.BuildIndex;
         if (scene.BuildIndex == scenee || !useBanner || disableAds) return;
         scenee = scene.BuildIndex;
-        if (loading) BannerView();
+        if (!loading) return;
+        BannerView();
+
+        // Never an advert while riding.
+        if (scene.BuildIndex != menuScene) HideBanner(true);
     }
 
     private static bool Tick(ref float left, float dt)
