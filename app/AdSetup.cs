@@ -25,6 +25,7 @@ public static class AdSetup
         engine.SetService(new ConsentService(engine, ads, Path.Combine(dir, ConsentService.FileName)));
         MainThreadQueue.Of(engine);
         SceneObject o = engine.Create("Ads");
+        engine.Scenes.DontDestroyOnLoad(o);
         o.AddComponent<GDPRScript>();
         o.AddComponent<AdManager>();
     }
