@@ -33,6 +33,9 @@ public sealed class AdManager : Behaviour
 
     public int scenee;
 
+    /// <summary>Window pixels from the top to the banner: under the menu's title and top row of buttons.</summary>
+    public float bannerTopOffset = 150f;
+
     /// <summary>Build index of the menu: the one scene with a banner, and the one an interstitial may greet on return.</summary>
     public int menuScene;
 
@@ -156,6 +159,7 @@ public sealed class AdManager : Behaviour
         BannerView b = AdService.Of(Engine).CreateBanner(bannerID);
         MainThreadQueue q = MainThreadQueue.Of(Engine);
         b.LoadFailed += q.Marshal<AdError>(e => Engine.Log.Warning($"Banner failed to load {e}"));
+        b.TopOffset = bannerTopOffset;
         bannerAd = b;
         b.Load(new AdRequest());
     }

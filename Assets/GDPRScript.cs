@@ -12,6 +12,11 @@ public sealed class GDPRScript : Behaviour
 {
     public ConsentForm? _consentForm;
 
+    /// <summary>Build index of the menu: the question waits for it, so it never covers a ride.</summary>
+    public int menuScene;
+
+    private bool due = true;
+
     /// <summary>Whether adverts may start: the flow has ended, or consent is already settled.</summary>
     public static bool Settled(Engine engine)
     {
@@ -20,8 +25,37 @@ public sealed class GDPRScript : Behaviour
         return c.FlowEnded || c.CanRequestAds;
     }
 
-    protected override void Start()
+    /// <summary>Forgets the player's answer and asks again (the settings' PRIVACY row).</summary>
+    public static void AskAgain(Engine engine)
     {
+        ArgumentNullException.ThrowIfNull(engine);
+        ConsentService.Of(engine).Reset();
+        GDPRScript? flow = SceneQuery.FindObjectOfType<GDPRScript>(engine);
+        if (flow != null) flow.Run();
+        else engine.Create("GDPR").AddComponent<GDPRScript>();
+    }
+
+    /// <summary>What the PRIVACY row shows of the stored answer.</summary>
+    public static string ChoiceText(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return ConsentService.Of(engine).Personalised switch
+        {
+            true => "PERSONALISED",
+            false => "NOT PERSONALISED",
+            null => "NOT ANSWERED",
+        };
+    }
+
+    protected override void Frame()
+    {
+        // A run started straight into a ride (a developer's --scene) is asked on reaching the menu.
+        if (due && Engine.Scenes.ActiveScene.BuildIndex == menuScene) Run();
+    }
+
+    private void Run()
+    {
+        due = false;
         ConsentService consent = ConsentService.Of(Engine);
         bool dev = DeveloperMode.IsOn(Engine);
         var request = new ConsentRequestParameters

@@ -10,7 +10,7 @@ namespace WheelieCity.App;
 public static class AdSetup
 {
     /// <summary>Installs the services and the persistent "Ads" object before the first scene loads.</summary>
-    public static void Install(Engine engine)
+    public static void Install(Engine engine, bool headless)
     {
         // A run that keeps no preference file keeps no advert files either: defaults, and a consent answer that dies with it.
         string? prefs = engine.Prefs.Path;
@@ -20,6 +20,7 @@ public static class AdSetup
         string? problem = null;
         AdSettings settings = prefs != null ? AdSettings.Load(Path.Combine(dir, AdSettings.FileName), out problem) : new AdSettings();
         if (problem != null) engine.Log.Warning(problem);
+        if (headless && !settings.AskInHeadlessRuns) settings.ConsentRegion = false;
         var ads = new AdService(engine, settings);
         engine.SetService(ads);
         engine.SetService(new ConsentService(engine, ads, Path.Combine(dir, ConsentService.FileName)));

@@ -33,7 +33,7 @@ internal sealed class AdScreen : Behaviour
         UiFactory.CreateText("Line", canvas.Transform, new Vector2(0.5f), new Vector2(0f, 10f), new Vector2(900f, 50f),
             "New bikes, new wheels, new sounds. Ride them in the city today.", 28f);
         s.countdown = UiFactory.CreateText("Countdown", canvas.Transform, new Vector2(0.5f), new Vector2(0f, -80f), new Vector2(700f, 50f), "", 30f, style: FontStyle.Bold);
-        Button close = UiFactory.CreateButton("Close", canvas.Transform, new Vector2(1f, 1f), new Vector2(-110f, -40f), new Vector2(190f, 52f), "CLOSE X");
+        Button close = UiFactory.CreateButton("Close", canvas.Transform, new Vector2(1f, 1f), new Vector2(-150f, -40f), new Vector2(260f, 52f), "CLOSE X");
         s.closeLabel = close.SceneObject.Transform.Find("Label")?.SceneObject.GetComponent<Text>();
         close.onClick.AddListener(s.CloseClicked);
         canvas.Enabled = false;

@@ -36,6 +36,12 @@ public sealed partial class AdSettings
     /// <summary>Whether the player is where consent must be asked (the stand-in has no way to tell).</summary>
     public bool ConsentRegion { get; set; } = true;
 
+    /// <summary>
+    /// Whether a run with no window asks for consent too. Off by default: scripted and test runs have no player to
+    /// answer, so there the player counts as outside the consent region for that run (nothing is stored).
+    /// </summary>
+    public bool AskInHeadlessRuns { get; set; }
+
     /// <summary>The file's name beside the preference file.</summary>
     public const string FileName = "ads.json";
 

@@ -24,6 +24,9 @@ public sealed class BannerView
     /// <summary>Standard banner size in window pixels.</summary>
     public static readonly Vector2 Size = new(320f, 50f);
 
+    /// <summary>Window pixels between the top of the window and the banner, so it can clear a screen's top row of buttons.</summary>
+    public float TopOffset { get; set; }
+
     /// <summary>Whether an advert is loaded into it.</summary>
     public bool IsLoaded => canvas != null;
 
@@ -51,7 +54,7 @@ public sealed class BannerView
         if (canvas != null) return;
         canvas = UiFactory.CreateCanvas(engine, "AdBanner", 80);
         engine.Scenes.DontDestroyOnLoad(canvas.SceneObject);
-        Image strip = UiFactory.CreatePanel("Strip", canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -Size.Y / 2f), Size);
+        Image strip = UiFactory.CreatePanel("Strip", canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -TopOffset - (Size.Y / 2f)), Size);
         strip.Color = new Color(0.1f, 0.12f, 0.2f, 0.95f);
         UiFactory.CreateText("Ad", strip.Transform, new Vector2(0f, 1f), new Vector2(14f, -9f), new Vector2(24f, 14f), "AD", 11f, style: FontStyle.Bold)
             .Color = UiFactory.AccentColor;

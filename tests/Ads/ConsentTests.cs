@@ -30,7 +30,7 @@ public sealed class ConsentTests : IDisposable
 
     private GDPRScript Run()
     {
-        GDPRScript g = engine.Create("GDPR").AddComponent<GDPRScript>();
+        GDPRScript g = engine.Create("GDPR").AddComponent(new GDPRScript { menuScene = engine.Scenes.ActiveScene.BuildIndex });
         for (int i = 0; i < 6; i++)
         {
             Assert.True(AdService.Of(engine).WaitIdle());
