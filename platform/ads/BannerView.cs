@@ -5,7 +5,7 @@ using WheelieCity.Platform.UI;
 
 namespace WheelieCity.Platform.Ads;
 
-/// <summary>A standard-size banner across the top of the window; it outlives scene loads until destroyed.</summary>
+/// <summary>A standard-size banner near the top of the window, under the game's own screens; it outlives scene loads until destroyed.</summary>
 public sealed class BannerView
 {
     private readonly AdService service;
@@ -52,7 +52,7 @@ public sealed class BannerView
         }
 
         if (canvas != null) return;
-        canvas = UiFactory.CreateCanvas(engine, "AdBanner", 80);
+        canvas = UiFactory.CreateCanvas(engine, "AdBanner", 40);
         engine.Scenes.DontDestroyOnLoad(canvas.SceneObject);
         Image strip = UiFactory.CreatePanel("Strip", canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -TopOffset - (Size.Y / 2f)), Size);
         strip.Color = new Color(0.1f, 0.12f, 0.2f, 0.95f);
