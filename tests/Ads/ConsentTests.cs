@@ -99,4 +99,25 @@ public sealed class ConsentTests : IDisposable
         Run();
         Assert.NotNull(consent.Showing);
     }
+
+    [Fact]
+    public void StartedInARide_TheQuestionWaitsForTheMenu()
+    {
+        engine.Scenes.Register(new SceneDefinition("Menu", 0, _ => { }));
+        engine.Scenes.Register(new SceneDefinition("Ride", 1, _ => { }));
+        engine.Scenes.LoadNow(1);
+        SceneObject o = engine.Create("GDPR");
+        engine.Scenes.DontDestroyOnLoad(o);
+        o.AddComponent<GDPRScript>();
+        for (int i = 0; i < 4; i++) engine.Tick(0.02f);
+        Assert.Null(consent.Showing);
+        engine.Scenes.LoadNow(0);
+        for (int i = 0; i < 6; i++)
+        {
+            Assert.True(AdService.Of(engine).WaitIdle());
+            engine.Tick(0.02f);
+        }
+
+        Assert.NotNull(consent.Showing);
+    }
 }
