@@ -31,6 +31,7 @@ public static class GameSetup
         RegisterScenes(engine, options.DevScenes);
         SaveNotice.Install(engine);
         if (options.Dev) Game.Economy.DeveloperMode.TurnOn(engine);
+        AdSetup.Install(engine, options.Headless);
         int scene = options.Scene ?? 0;
         if (!engine.Scenes.Definitions.Any(d => d.BuildIndex == scene))
         {

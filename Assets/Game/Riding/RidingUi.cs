@@ -129,7 +129,10 @@ public static class RidingUi
         }
 
         Row("Resume", "RESUME", menu.Resume, Accent);
-        Row("ResetRide", "RESET", menu.ResetRide);
+        UiFactory.CreateButton("ResetRide", panel.Transform, new Vector2(0.5f, 1f), new Vector2(-87.5f, y), new Vector2(165f, 60f), "RESET").onClick.AddListener(menu.ResetRide);
+        ControlAd ad = canvas.SceneObject.AddComponent<ControlAd>();
+        UiFactory.CreateButton("WatchAd", panel.Transform, new Vector2(0.5f, 1f), new Vector2(87.5f, y), new Vector2(165f, 60f), "WATCH AD +300").onClick.AddListener(() => ad.PremioCaller(0f));
+        y -= 72f;
         Records.ReplayScreen replay = Records.ReplayScreen.Build(engine, eye);
         replay.BeforePending = menu.Pause;
         UiFactory.CreateButton("Replay", panel.Transform, new Vector2(0.5f, 1f), new Vector2(-87.5f, y), new Vector2(165f, 60f), "REPLAY").onClick.AddListener(replay.Open);

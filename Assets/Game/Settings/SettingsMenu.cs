@@ -165,6 +165,7 @@ public sealed class SettingsMenu : Behaviour
                 Note = "applies after restart",
             },
             new("Controls", "CONTROLS", () => "KEYS  >", null, () => Controls?.Open()),
+            new("Privacy", "PRIVACY", () => GDPRScript.ChoiceText(Engine), null, () => GDPRScript.AskAgain(Engine)),
             new("Back", "BACK", () => "", null, Back),
         };
         return rowsOut;
