@@ -119,6 +119,8 @@ internal sealed class BikeRig
             case "trail" or "pit": DirtBikeModel.Build(engine, this); break;
             default: StreetBikeModel.Build(engine, this); break;
         }
+
+        AccessoryModel.Build(engine, this);
     }
 
     /// <summary>
