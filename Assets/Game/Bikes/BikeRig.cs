@@ -121,6 +121,7 @@ internal sealed class BikeRig
         }
 
         AccessoryModel.Build(engine, this);
+        Workshop.BikePaintStore.Apply(engine.Prefs, Tuning.id, Paint);
     }
 
     /// <summary>
