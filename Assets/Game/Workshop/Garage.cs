@@ -39,6 +39,7 @@ public sealed class Garage : Behaviour
     private Overlay? overlay;
     private Camera? riding;
     private float yaw;
+    private int shownMirror = -1;
 
     public bool IsOpen => overlay != null && OverlayStack.Of(Engine).IsOpen(overlay);
 
@@ -122,6 +123,7 @@ public sealed class Garage : Behaviour
 
     private void Label()
     {
+        shownMirror = Parts?.retrovisorIndex ?? -1;
         if (MirrorLabel != null && Parts != null) MirrorLabel.Value = Parts.retrovisores.Length == 0 ? "NO MIRRORS" : $"MIRROR {Parts.retrovisorIndex}";
     }
 
@@ -159,9 +161,16 @@ public sealed class Garage : Behaviour
         if (riding != null) riding.Enabled = true;
     }
 
+    // The stored pieces and mirror belong on every bike from the start of the ride, not only once the garage opens.
+    protected override void Start()
+    {
+        foreach (BikeParts bike in SceneQuery.FindObjectsOfType<BikeParts>(Engine, includeInactive: true)) Wire(bike);
+    }
+
     protected override void Frame()
     {
         if (!IsOpen || Bike == null) return;
+        if (Parts != null && Parts.retrovisorIndex != shownMirror) Label();
         // Turning round the bike: the arrow keys (menus read ungated input while the ride is gated).
         float turn = (Engine.Input.Ui.GetKey(Key.RightArrow) ? 1f : 0f) - (Engine.Input.Ui.GetKey(Key.LeftArrow) ? 1f : 0f);
         if (turn != 0f)
