@@ -164,7 +164,12 @@ public sealed class Garage : Behaviour
     // The stored pieces and mirror belong on every bike from the start of the ride, not only once the garage opens.
     protected override void Start()
     {
-        foreach (BikeParts bike in SceneQuery.FindObjectsOfType<BikeParts>(Engine, includeInactive: true)) Wire(bike);
+        foreach (BikeParts bike in SceneQuery.FindObjectsOfType<BikeParts>(Engine, includeInactive: true))
+        {
+            Wire(bike);
+            SceneObject? exhaust = bike.GetComponent<BikeAccessories>()?.Exhaust;
+            if (exhaust != null && Engine.Prefs.HasKey(ExhaustKey)) exhaust.SetActive(Engine.Prefs.GetInt(ExhaustKey) == 1);
+        }
     }
 
     protected override void Frame()
