@@ -24,6 +24,8 @@ internal static class AccessoryModel
         var bar = new Vector3(0f, grip.Y, grip.Z);
         Vector3 tail = p.TailTrigger.Transform.LocalPosition;
         BikeAccessories a = p.Root.AddComponent<BikeAccessories>();
+        a.Tuning = p.Tuning;
+        a.Paint = p.Paint;
 
         a.TailPiece = Piece(engine, p.Root.Transform, "Tail piece", g =>
         {

@@ -8,6 +8,12 @@ namespace WheelieCity.Game.Bikes;
 /// </summary>
 public sealed class BikeAccessories : Component
 {
+    /// <summary>The tuning the bike was drawn from (its id keys the stored paint).</summary>
+    public BikeTuning Tuning = null!;
+
+    /// <summary>The bike's paint areas.</summary>
+    public BikePaint Paint = null!;
+
     /// <summary>The tail piece (a tail tidy on a motorbike, a rear rack on a bicycle).</summary>
     public SceneObject? TailPiece;
 

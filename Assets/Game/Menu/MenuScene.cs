@@ -162,6 +162,11 @@ public static class MenuScene
         SettingsMenu records = Records.RecordsScreen.Build(engine, bikes, confirm: confirm);
         Button recordsButton = UiFactory.CreateButton("RecordsButton", ui, new Vector2(0f, 1f), new Vector2(24f, -68f), new Vector2(160f, 52f), "RECORDS");
         recordsButton.onClick.AddListener(records.Open);
+        Workshop.Garage garage = Workshop.GarageScreen.Build(engine);
+        garage.Target = () => select.bikes.FirstOrDefault(b => b.bikeObj is { ActiveSelf: true })?.bikeObj?.GetComponentsInChildren<Bikes.BikeAccessories>().FirstOrDefault();
+        garage.Behind = ui.SceneObject;
+        Button garageButton = UiFactory.CreateButton("GarageButton", ui, new Vector2(0f, 1f), new Vector2(24f, -124f), new Vector2(160f, 52f), "GARAGE");
+        garageButton.onClick.AddListener(() => garage.Open());
 
         Text riding = UiFactory.CreateText("Riding", ui, new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(420f, 30f), "", 20f, TextAlignment.MiddleLeft);
         riding.ShadowColor = new Color(0f, 0f, 0f, 0.5f);

@@ -32,9 +32,16 @@ public sealed class Garage : Behaviour
     /// <summary>The area the picker paints, one of <see cref="BikePaint.Areas"/>.</summary>
     public string Area { get; private set; } = "body";
 
-    public BikeParts? Bike { get; private set; }
+    /// <summary>The bike being worked on.</summary>
+    public BikeAccessories? Bike { get; private set; }
+
+    /// <summary>Where the bike is to be found when the garage opens: the ridden bike by default; the menu gives its podium's.</summary>
+    public Func<BikeAccessories?>? Target;
 
     public OficinaBike? Parts { get; private set; }
+
+    /// <summary>A screen to put away while the garage is open (the menu's own buttons).</summary>
+    public SceneObject? Behind;
 
     private Overlay? overlay;
     private Camera? riding;
@@ -47,14 +54,14 @@ public sealed class Garage : Behaviour
     public bool Open()
     {
         if (IsOpen) return true;
-        BikeParts? bike = SceneQuery.FindObjectOfType<BikeParts>(Engine);
+        BikeAccessories? bike = Target != null ? Target() : SceneQuery.FindObjectOfType<BikeAccessories>(Engine);
         if (bike == null)
         {
             Engine.Log.Warning("The garage has no bike to work on.");
             return false;
         }
 
-        if (bike.Body.Velocity.Length() > StoppedSpeed)
+        if (bike.GetComponent<BikeParts>() is { } ridden && ridden.Body.Velocity.Length() > StoppedSpeed)
         {
             Engine.Log.Info("The garage opens only with the bike stopped.");
             return false;
@@ -102,7 +109,7 @@ public sealed class Garage : Behaviour
 
     public void ToggleExhaust()
     {
-        SceneObject? exhaust = Bike?.GetComponent<BikeAccessories>()?.Exhaust;
+        SceneObject? exhaust = Bike?.Exhaust;
         if (exhaust == null) return;
         exhaust.SetActive(!exhaust.ActiveSelf);
         Engine.Prefs.SetInt(ExhaustKey, exhaust.ActiveSelf ? 1 : 0);
@@ -128,13 +135,11 @@ public sealed class Garage : Behaviour
     }
 
     /// <summary>The switches for this bike's pieces, on the bike so they start with it and persist under their keys.</summary>
-    private static OficinaBike Wire(BikeParts bike)
+    private static OficinaBike Wire(BikeAccessories a)
     {
-        OficinaBike? shop = bike.GetComponent<OficinaBike>();
+        OficinaBike? shop = a.GetComponent<OficinaBike>();
         if (shop != null) return shop;
-        BikeAccessories? a = bike.GetComponent<BikeAccessories>();
-        shop = bike.SceneObject.AddComponent<OficinaBike>();
-        if (a == null) return shop;
+        shop = a.SceneObject.AddComponent<OficinaBike>();
         shop.retrovisores = a.Mirrors;
         shop.RABETAMOTO = a.TailPiece;
         shop.SUPORTECELL = a.PhoneHolder;
@@ -147,6 +152,7 @@ public sealed class Garage : Behaviour
     private void Shown()
     {
         if (Screen != null) Screen.Enabled = true;
+        Behind?.SetActive(false);
         if (riding != null) riding.Enabled = false;
         if (GarageCamera != null) GarageCamera.Enabled = true;
         yaw = 0f;
@@ -157,6 +163,7 @@ public sealed class Garage : Behaviour
     private void Hidden()
     {
         if (Screen != null) Screen.Enabled = false;
+        Behind?.SetActive(true);
         if (GarageCamera != null) GarageCamera.Enabled = false;
         if (riding != null) riding.Enabled = true;
     }
@@ -164,10 +171,10 @@ public sealed class Garage : Behaviour
     // The stored pieces and mirror belong on every bike from the start of the ride, not only once the garage opens.
     protected override void Start()
     {
-        foreach (BikeParts bike in SceneQuery.FindObjectsOfType<BikeParts>(Engine, includeInactive: true))
+        foreach (BikeAccessories bike in SceneQuery.FindObjectsOfType<BikeAccessories>(Engine, includeInactive: true))
         {
             Wire(bike);
-            SceneObject? exhaust = bike.GetComponent<BikeAccessories>()?.Exhaust;
+            SceneObject? exhaust = bike.Exhaust;
             if (exhaust != null && Engine.Prefs.HasKey(ExhaustKey)) exhaust.SetActive(Engine.Prefs.GetInt(ExhaustKey) == 1);
         }
     }
