@@ -10,14 +10,15 @@ namespace WheelieCity.Game.Workshop;
 /// <summary>Builds the garage screen: the paint panel on the left, the accessories and mirrors on the right.</summary>
 public static class GarageScreen
 {
-    private static readonly (string Label, Func<Garage, Action> Act)[] Pieces =
+    // A piece this bike has no place for (the bicycle's antennas) leaves its button doing nothing.
+    private static readonly (string Label, Func<BikeAccessories, SceneObject?> Piece, Func<Garage, Action> Act)[] Pieces =
     [
-        ("TAIL PIECE", g => () => g.Parts?.ativaredesativarabeta()),
-        ("PHONE HOLDER", g => () => g.Parts?.ativaredesativasuportecell()),
-        ("FRONT BAG", g => () => g.Parts?.ativaredesativarfrente()),
-        ("ANTENNAS", g => () => g.Parts?.ativaredesativarantenas()),
-        ("HAND GUARDS", g => () => g.Parts?.ativaredesativarprotecoesluvas()),
-        ("EXHAUST", g => g.ToggleExhaust),
+        ("TAIL PIECE", a => a.TailPiece, g => () => g.Parts?.ativaredesativarabeta()),
+        ("PHONE HOLDER", a => a.PhoneHolder, g => () => g.Parts?.ativaredesativasuportecell()),
+        ("FRONT BAG", a => a.FrontBag, g => () => g.Parts?.ativaredesativarfrente()),
+        ("ANTENNAS", a => a.Antennas, g => () => g.Parts?.ativaredesativarantenas()),
+        ("HAND GUARDS", a => a.HandGuards, g => () => g.Parts?.ativaredesativarprotecoesluvas()),
+        ("EXHAUST", a => a.Exhaust, g => g.ToggleExhaust),
     ];
 
     public static Garage Build(Engine engine, int sortOrder = 60)
@@ -58,9 +59,13 @@ public static class GarageScreen
         UiFactory.CreateText("PartsTitle", parts.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(280f, 32f), "ACCESSORIES", 26f, style: FontStyle.Bold);
         for (int i = 0; i < Pieces.Length; i++)
         {
-            (string label, Func<Garage, Action> act) = Pieces[i];
+            (string label, Func<BikeAccessories, SceneObject?> piece, Func<Garage, Action> act) = Pieces[i];
+            Action toggle = act(garage);
             UiFactory.CreateButton("Piece " + label, parts.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -62f - (i * 40f)), new Vector2(240f, 34f), label)
-                .onClick.AddListener(act(garage));
+                .onClick.AddListener(() =>
+                {
+                    if (garage.Bike != null && piece(garage.Bike) != null) toggle();
+                });
         }
 
         garage.MirrorLabel = UiFactory.CreateText("Mirror", parts.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(160f, 30f), "MIRROR 0", 20f, style: FontStyle.Bold);
