@@ -86,7 +86,8 @@ internal static class AccessoryModel
         else mirrors.Add(Mirror(engine, p, "Mirror bar end", grip, m, BarEnd));
         mirrors.Add(Mirror(engine, p, "Mirror round", grip, m, Round));
         mirrors.Add(Mirror(engine, p, "Mirror sport", grip, m, Sport));
-        if (p.Mirrors == null) mirrors.Add(Mirror(engine, p, "Mirror none", grip, m, (_, _, _, _) => { }));
+        // Every bike has the same number of choices, so the one stored mirror index means something on each of them.
+        mirrors.Add(Mirror(engine, p, "Mirror none", grip, m, (_, _, _, _) => { }));
         a.Mirrors = [.. mirrors];
         for (int i = 1; i < a.Mirrors.Length; i++) a.Mirrors[i].SetActive(false);
         return a;
