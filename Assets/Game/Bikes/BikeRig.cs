@@ -119,6 +119,9 @@ internal sealed class BikeRig
             case "trail" or "pit": DirtBikeModel.Build(engine, this); break;
             default: StreetBikeModel.Build(engine, this); break;
         }
+
+        AccessoryModel.Build(engine, this);
+        Workshop.BikePaintStore.Apply(engine.Prefs, Tuning.id, Paint);
     }
 
     /// <summary>

@@ -73,7 +73,8 @@ public static class CityJobs
         run.HouseDoors = [.. houses.Select(h => h.Door)];
 
         Door(engine, city.BikeShop, "SHOP", () => dialog.Ask("Go to the garage to pick a bike?", () => Application.LoadScene(GameScenes.Menu)));
-        Door(engine, city.Workshop, "WORKSHOP", () => dialog.Ask("The workshop is in the garage. Go there?", () => Application.LoadScene(GameScenes.Menu)));
+        Workshop.Garage garage = Workshop.GarageScreen.Build(engine);
+        Door(engine, city.Workshop, "WORKSHOP", () => garage.Open());
         JobPanel(engine, run);
 
         LandmarkJump jump = jobs.AddComponent<LandmarkJump>();

@@ -163,7 +163,12 @@ public static class MenuScene
         Button recordsButton = UiFactory.CreateButton("RecordsButton", ui, new Vector2(0f, 1f), new Vector2(24f, -128f), new Vector2(150f, 52f), "RECORDS");
         recordsButton.onClick.AddListener(records.Open);
         ControlAd ad = select.SceneObject.AddComponent<ControlAd>();
-        UiFactory.CreateButton("WatchAd", ui, new Vector2(0f, 1f), new Vector2(24f, -124f), new Vector2(200f, 52f), "WATCH AD +300").onClick.AddListener(() => ad.PremioCaller(0f));
+        UiFactory.CreateButton("WatchAd", ui, new Vector2(0f, 1f), new Vector2(194f, -192f), new Vector2(200f, 52f), "WATCH AD +300").onClick.AddListener(() => ad.PremioCaller(0f));
+        Workshop.Garage garage = Workshop.GarageScreen.Build(engine);
+        garage.Target = () => select.bikes.FirstOrDefault(b => b.bikeObj is { ActiveSelf: true })?.bikeObj?.GetComponentsInChildren<Bikes.BikeAccessories>().FirstOrDefault();
+        garage.Behind = ui.SceneObject;
+        Button garageButton = UiFactory.CreateButton("GarageButton", ui, new Vector2(0f, 1f), new Vector2(24f, -192f), new Vector2(160f, 52f), "GARAGE");
+        garageButton.onClick.AddListener(() => garage.Open());
 
         Text riding = UiFactory.CreateText("Riding", ui, new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(420f, 30f), "", 20f, TextAlignment.MiddleLeft);
         riding.ShadowColor = new Color(0f, 0f, 0f, 0.5f);
