@@ -21,6 +21,18 @@ public static class GarageScreen
         ("EXHAUST", a => a.Exhaust, g => g.ToggleExhaust),
     ];
 
+    /// <summary>Quick picks beside the picker: a few classic paint colours, one click each.</summary>
+    public static readonly (string Name, Color Color)[] Swatches =
+    [
+        ("Red", new Color(0.78f, 0.08f, 0.08f)),
+        ("Orange", new Color(0.95f, 0.45f, 0.05f)),
+        ("Yellow", new Color(0.96f, 0.82f, 0.1f)),
+        ("Green", new Color(0.1f, 0.55f, 0.2f)),
+        ("Blue", new Color(0.1f, 0.3f, 0.8f)),
+        ("White", new Color(0.92f, 0.92f, 0.92f)),
+        ("Black", new Color(0.06f, 0.06f, 0.07f)),
+    ];
+
     public static Garage Build(Engine engine, int sortOrder = 60)
     {
         Canvas canvas = UiFactory.CreateCanvas(engine, "GarageScreen", sortOrder);
@@ -52,6 +64,19 @@ public static class GarageScreen
         // The binder: the picker paints only through its own change events, i.e. only while this panel is on screen.
         picker.onColorChanged.AddListener(garage.Paint);
         garage.Picker = picker;
+        const float size = 30f, gap = 6f;
+        float left = -((Swatches.Length * size) + ((Swatches.Length - 1) * gap)) / 2f + (size / 2f);
+        for (int i = 0; i < Swatches.Length; i++)
+        {
+            (string name, Color colour) = Swatches[i];
+            Button swatch = UiFactory.CreateButton("Swatch " + name, paint.Transform, new Vector2(0.5f, 1f), new Vector2(left + (i * (size + gap)), -290f), new Vector2(size, size), color: colour);
+            swatch.onClick.AddListener(() =>
+            {
+                garage.Picker?.SetColorWithoutNotify(colour);
+                garage.Paint(colour);
+            });
+        }
+
         UiFactory.CreateButton("ResetPaint", paint.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(200f, 34f), "RESET PAINT")
             .onClick.AddListener(garage.ResetPaint);
 
