@@ -198,7 +198,8 @@ public sealed class Garage : Behaviour
         "frame" => (new Vector3(1.6f, 0.7f, 0.8f), new Vector3(0f, 0.35f, 0.6f)),
         "handlebar" => (new Vector3(0.9f, 1.5f, 2.0f), new Vector3(0f, 0.95f, 1.15f)),
         "tail" => (new Vector3(1.2f, 1.1f, -1.4f), new Vector3(0f, 0.55f, -0.2f)),
-        "wheels" => (new Vector3(1.5f, 0.45f, 0.6f), new Vector3(0f, 0.3f, 0.6f)),
+        // From ahead and to the side, so both wheels sit in the gap between the two panels.
+        "wheels" => (new Vector3(1.3f, 0.55f, 3.0f), new Vector3(0f, 0.3f, 0.6f)),
         _ => (new Vector3(2.4f, 1.2f, 1.3f), new Vector3(0f, 0.55f, 0.6f)),
     };
 
