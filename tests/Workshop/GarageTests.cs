@@ -80,6 +80,11 @@ public sealed class GarageTests
 
             garage.Close();
             Assert.False(garage.IsOpen);
+
+            // The picker paints only while its panel is shown.
+            garage.Picker!.Color = new Color(1f, 0f, 1f);
+            garage.Paint(new Color(1f, 0f, 1f));
+            Assert.Equal(new Color(0f, 1f, 0f), bike.Paint.Wheels.Color);
         }
     }
 }

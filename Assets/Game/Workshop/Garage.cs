@@ -90,10 +90,10 @@ public sealed class Garage : Behaviour
         Place();
     }
 
-    /// <summary>Paints the chosen area and stores the colour for this bike.</summary>
+    /// <summary>Paints the chosen area and stores the colour for this bike; nothing while the garage is closed.</summary>
     public void Paint(Color c)
     {
-        if (Bike == null) return;
+        if (Bike == null || !IsOpen) return;
         Bike.Paint[Area].Color = c with { A = 1f };
         BikePaintStore.Save(Engine.Prefs, Bike.Tuning.id, Area, c);
         Engine.Prefs.Flush();
