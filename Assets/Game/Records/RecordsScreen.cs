@@ -70,13 +70,7 @@ public static class RecordsScreen
                 overall.SceneObject.AddComponent<OverallRecordLabel>().Bind(records, kind, bikes);
             }
 
-            if (row.Step != null)
-            {
-                Button prev = UiFactory.CreateButton("Previous", back.Transform, new Vector2(1f, 0.5f), new Vector2(-420f, 0f), new Vector2(34f, 32f), "<");
-                prev.onClick.AddListener(() => menu.Step(index, -1));
-                Button next = UiFactory.CreateButton("Next", back.Transform, new Vector2(1f, 0.5f), new Vector2(-212f, 0f), new Vector2(34f, 32f), ">");
-                next.onClick.AddListener(() => menu.Step(index, 1));
-            }
+            if (row.Step != null) SettingsScreen.StepArrows(back.Transform, menu, index, -420f, -212f);
 
             menu.rows.Add((row, value, back));
         }

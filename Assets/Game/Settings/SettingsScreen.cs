@@ -56,18 +56,21 @@ public static class SettingsScreen
                     .Color = new Color(1f, 0.8f, 0.5f, 0.8f);
             }
 
-            if (row.Step != null)
-            {
-                Button prev = UiFactory.CreateButton("Previous", back.Transform, new Vector2(1f, 0.5f), new Vector2(-220f, 0f), new Vector2(34f, 32f), "<");
-                prev.onClick.AddListener(() => menu.Step(index, -1));
-                Button next = UiFactory.CreateButton("Next", back.Transform, new Vector2(1f, 0.5f), new Vector2(-12f, 0f), new Vector2(34f, 32f), ">");
-                next.onClick.AddListener(() => menu.Step(index, 1));
-            }
+            if (row.Step != null) StepArrows(back.Transform, menu, index, -220f, -12f);
 
             menu.rows.Add((row, value, back));
         }
 
         canvas.Enabled = false;
         return menu;
+    }
+
+    /// <summary>The ◀ ▶ pair of a row that steps, at these offsets from its right edge.</summary>
+    public static void StepArrows(Transform row, SettingsMenu menu, int index, float previousX, float nextX)
+    {
+        Button prev = UiFactory.CreateButton("Previous", row, new Vector2(1f, 0.5f), new Vector2(previousX, 0f), new Vector2(34f, 32f), "<");
+        prev.onClick.AddListener(() => menu.Step(index, -1));
+        Button next = UiFactory.CreateButton("Next", row, new Vector2(1f, 0.5f), new Vector2(nextX, 0f), new Vector2(34f, 32f), ">");
+        next.onClick.AddListener(() => menu.Step(index, 1));
     }
 }

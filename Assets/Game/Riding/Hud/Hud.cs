@@ -74,12 +74,7 @@ public static class Hud
     private static Painel BuildCluster(Canvas dash, MotoController bike)
     {
         RectTransform cluster = UiFactory.CreateRect("Cluster", dash.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(2f * ClusterHalfWidth, 250f));
-        Image housing = UiFactory.CreateImage("Housing", cluster.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(470f, 150f), HudStyle.Housing, ImageShape.RoundedRectangle);
-        housing.CornerRadius = 60f;
-        housing.GradientBottom = new Color(0.01f, 0.01f, 0.012f, 0.96f);
-        housing.OutlineWidth = 2f;
-        housing.OutlineColor = new Color(0.32f, 0.33f, 0.36f, 0.9f);
-        housing.RaycastTarget = false;
+        Housing(cluster.Transform, new Vector2(0f, 4f), new Vector2(470f, 150f));
 
         Gauge tacho = Gauge.Build(cluster.Transform, "RevCounter", new Vector2(140f, 116f), 204f, RevScale, 1f, 0.5f, redFrom: RedLine);
         float speedMax = bike.pointerSpeedMax > 0f ? bike.pointerSpeedMax : 200f;
@@ -124,16 +119,22 @@ public static class Hud
         return panel;
     }
 
-    // A bicycle's computer: the speedometer and the gear, no rev counter and no limiter.
-    private static Painel BuildCycleComputer(Canvas dash, MotoController bike)
+    // The dark rounded shell the clocks sit in.
+    private static void Housing(Transform cluster, Vector2 position, Vector2 size)
     {
-        RectTransform cluster = UiFactory.CreateRect("Cluster", dash.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(2f * ClusterHalfWidth, 250f));
-        Image housing = UiFactory.CreateImage("Housing", cluster.Transform, new Vector2(0.5f, 0f), new Vector2(28f, 4f), new Vector2(350f, 150f), HudStyle.Housing, ImageShape.RoundedRectangle);
+        Image housing = UiFactory.CreateImage("Housing", cluster, new Vector2(0.5f, 0f), position, size, HudStyle.Housing, ImageShape.RoundedRectangle);
         housing.CornerRadius = 60f;
         housing.GradientBottom = new Color(0.01f, 0.01f, 0.012f, 0.96f);
         housing.OutlineWidth = 2f;
         housing.OutlineColor = new Color(0.32f, 0.33f, 0.36f, 0.9f);
         housing.RaycastTarget = false;
+    }
+
+    // A bicycle's computer: the speedometer and the gear, no rev counter and no limiter.
+    private static Painel BuildCycleComputer(Canvas dash, MotoController bike)
+    {
+        RectTransform cluster = UiFactory.CreateRect("Cluster", dash.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(2f * ClusterHalfWidth, 250f));
+        Housing(cluster.Transform, new Vector2(28f, 4f), new Vector2(350f, 150f));
 
         float speedMax = bike.pointerSpeedMax > 0f ? bike.pointerSpeedMax : 60f;
         float major = MajorStep(speedMax);
