@@ -132,6 +132,9 @@ public sealed class GhostRider : Behaviour
             tenths = (int)Math.Clamp(Math.Round(gapClock.Seconds * 10), -99999, 99999);
         }
 
+        // The gap is HUD: kept up to date, but a screen that hides the HUD (the garage, a photo) hides it too.
+        if (Economy.HideWithHud.HudHidden(Engine)) tenths = int.MinValue;
+
         if (tenths == shownGap) return;
         shownGap = tenths;
         if (tenths == int.MinValue)

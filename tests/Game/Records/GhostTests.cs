@@ -34,6 +34,15 @@ public sealed class GhostTests : IDisposable
             second.RunUntil(12);
             Assert.Equal(second.Moto.Transform.Position, ghost.Run!.BikeRoot!.Transform.Position);
             Assert.Equal("GHOST  LEVEL", ghost.Gap!.Value);
+
+            // The gap is HUD: a screen that hides the HUD hides it, and it comes back when the screen closes.
+            var garage = new WheelieCity.Platform.UI.Overlay("photo") { HidesHud = true, GatesRiding = false, PausesGame = false };
+            WheelieCity.Platform.UI.OverlayStack.Of(second.Engine).Push(garage);
+            second.RunUntil(12.1);
+            Assert.Equal("", ghost.Gap.Value);
+            WheelieCity.Platform.UI.OverlayStack.Of(second.Engine).Close(garage);
+            second.RunUntil(12.2);
+            Assert.StartsWith("GHOST", ghost.Gap.Value);
             second.RunUntil(20);
             withGhost = Bits(second);
         }
