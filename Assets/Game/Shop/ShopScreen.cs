@@ -72,12 +72,12 @@ public static class ShopScreen
 
         Info(ui, shop, rules);
 
-        // The model stands left of the panel; the arrows sit either side of it.
+        // The model stands left of the panel; the arrows sit either side of the buttons under it.
         const float middle = (1280f - PanelWidth - 24f) / 2f;
-        Button previous = UiFactory.CreateButton("Previous", ui, new Vector2(0f, 0.5f), new Vector2(32f, 0f), new Vector2(84f, 84f), icon: ImageShape.Chevron);
+        Button previous = UiFactory.CreateButton("Previous", ui, Vector2.Zero, new Vector2(middle - 290f - 84f, 34f), new Vector2(64f, 64f), icon: ImageShape.Chevron);
         previous.SceneObject.Transform.Find("Icon")!.SceneObject.GetComponent<RectTransform>()!.LocalRotation = 180f;
         previous.onClick.AddListener(shop.Previous);
-        Button next = UiFactory.CreateButton("Next", ui, new Vector2(0f, 0.5f), new Vector2((middle * 2f) - 116f, 0f), new Vector2(84f, 84f), icon: ImageShape.Chevron);
+        Button next = UiFactory.CreateButton("Next", ui, Vector2.Zero, new Vector2(middle + 290f + 20f, 34f), new Vector2(64f, 64f), icon: ImageShape.Chevron);
         next.onClick.AddListener(shop.Next);
         rules.BotaoAnterior = previous.SceneObject;
         rules.BotaoProximo = next.SceneObject;
@@ -198,9 +198,9 @@ public static class ShopScreen
         table.Transform.LocalEulerAngles = new Vector3(0f, 200f, 0f);
 
         SceneObject eye = engine.Create("Shop camera", root.Transform);
-        eye.Transform.LocalPosition = new Vector3(1.2f, 1.7f, 5.6f);
-        // Looking a little right of the bike puts it left of the screen's middle, clear of the panel.
-        eye.Transform.LookAt(ShowroomAt + new Vector3(0.9f, 0.7f, 0f));
+        eye.Transform.LocalPosition = new Vector3(-0.8f, 1.9f, 6.4f);
+        // Looking past the bike's right (screen right is -x from here) puts it left of the middle, clear of the panel.
+        eye.Transform.LookAt(ShowroomAt + new Vector3(-1.3f, 0.6f, 0f));
         Camera camera = eye.AddComponent<Camera>();
         camera.FieldOfView = 38f;
         camera.Depth = 5f;
