@@ -33,6 +33,8 @@ public static class ShopScreen
 
         Canvas canvas = UiFactory.CreateCanvas(engine, "ShopScreen", sortOrder);
         VehicleShop shop = canvas.SceneObject.AddComponent<VehicleShop>();
+        // After the question's own keys: Return on BUY asks, and the question reads its answer from the next frame.
+        shop.ExecutionOrder = 10;
         SelectionCar rules = canvas.SceneObject.AddComponent<SelectionCar>();
         shop.Selection = rules;
         shop.Screen = canvas;

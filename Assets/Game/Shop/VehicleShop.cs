@@ -62,7 +62,7 @@ public sealed class VehicleShop : Behaviour
     private Camera? riding;
     private int shown = -1;
     private string shownBadge = "";
-    private int openedFrame = -1;
+    private bool wasTop;
 
     private static readonly Color OwnedColour = new(0.2f, 0.65f, 0.3f, 0.95f);
     private static readonly Color RentedColour = new(0.2f, 0.45f, 0.85f, 0.95f);
@@ -181,7 +181,7 @@ public sealed class VehicleShop : Behaviour
 
     private void Shown()
     {
-        openedFrame = Engine.Time.FrameCount;
+        wasTop = false;
         HideShortfalls();
         Showroom?.SetActive(true);
         riding = Camera.Main;
@@ -219,8 +219,12 @@ public sealed class VehicleShop : Behaviour
         Badges(i);
         OwnPanel(i);
 
-        // The key that opened the shop (F at the door) must not act in it, and a question over it takes the keys.
-        if (openedFrame == Engine.Time.FrameCount || OverlayStack.Of(Engine).Top != overlay) return;
+        // Keys count only once the shop has been on top for a frame: the key that opened it, or that answered a
+        // question over it (Return on YES), must not also act in it.
+        bool top = OverlayStack.Of(Engine).Top == overlay;
+        bool act = top && wasTop;
+        wasTop = top;
+        if (!act) return;
         UiInput input = Engine.Input.Ui;
         if (input.GetKeyDown(Key.RightArrow) || input.GetKeyDown(Key.D)) Next();
         if (input.GetKeyDown(Key.LeftArrow) || input.GetKeyDown(Key.A)) Previous();

@@ -6,6 +6,8 @@ using WheelieCity.Platform.Logging;
 using WheelieCity.Platform.Prefs;
 using WheelieCity.Platform.UI;
 using WheelieCity.Scripts.Dinheiro;
+using WheelieCity.Platform.Input;
+using WheelieCity.Tests.Input;
 using WheelieCity.Tests.Scripts;
 
 namespace WheelieCity.Tests.Game.Shop;
@@ -19,11 +21,12 @@ public sealed class ShopScreenTests : IDisposable
     private readonly VehicleShop shop;
     private readonly ConfirmDialog confirm;
     private readonly List<int> started = [];
+    private readonly HeldKeys keys = new();
 
     public ShopScreenTests()
     {
         DataGame.ResetStatics();
-        engine = TestEngine.Create(log, prefs: new PreferenceStore(null, new Logger { WriteToStderr = false }));
+        engine = TestEngine.Create(log, keys, new PreferenceStore(null, new Logger { WriteToStderr = false }));
         SceneObject data = engine.Create("DATA");
         data.Tag = DataGame.Tag;
         data.AddComponent<DataGame>();
@@ -66,6 +69,34 @@ public sealed class ShopScreenTests : IDisposable
     {
         while (DataGame.SelectionIndexCar < index) shop.Next();
         Frames();
+    }
+
+    private void Press(Key key)
+    {
+        keys.Hold(key);
+        Frames();
+        keys.Release(key);
+        Frames();
+    }
+
+    [Fact]
+    public void Keys_StepAskBuyAndLeave_AndTheReturnThatAnswersDoesNotAlsoActInTheShop()
+    {
+        DataGame.Result = 5000f;
+        for (int i = 0; i < 3; i++) Press(Key.RightArrow);
+        Assert.Equal(3, DataGame.SelectionIndexCar);
+        Press(Key.Return);
+        Assert.True(OverlayStack.Of(engine).IsOpen(confirm.Overlay));
+        Assert.Equal("Buy Trail 250 for 4000?", confirm.Message!.Value);
+        Press(Key.Return);
+        Assert.Equal(1000f, DataGame.Result);
+        Assert.False(OverlayStack.Of(engine).IsOpen(confirm.Overlay));
+        Assert.True(shop.IsOpen);
+        Assert.Empty(started);
+        Press(Key.LeftArrow);
+        Assert.Equal(2, DataGame.SelectionIndexCar);
+        Press(Key.Escape);
+        Assert.False(shop.IsOpen);
     }
 
     [Fact]
