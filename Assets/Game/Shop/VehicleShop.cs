@@ -129,7 +129,11 @@ public sealed class VehicleShop : Behaviour
     }
 
     /// <summary>RENT on vehicle <paramref name="index"/>: free, for this visit to the city.</summary>
-    public void Rent(int index) => Require(Selection, "the shop's rules").AlugarCarro(index);
+    public void Rent(int index)
+    {
+        HideShortfalls();
+        Require(Selection, "the shop's rules").AlugarCarro(index);
+    }
 
     /// <summary>
     /// START on vehicle <paramref name="index"/>, owned or rented: an owned one becomes the bike the next ride starts
