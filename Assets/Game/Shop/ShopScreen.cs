@@ -22,6 +22,9 @@ public static class ShopScreen
     private const float PanelWidth = 380f;
     private const float BarWidth = PanelWidth - 40f;
 
+    // The middle of the room left of the panel, reference pixels from the left.
+    private const float Middle = (1280f - PanelWidth - 24f) / 2f;
+
     /// <summary>Builds the (closed) shop for the bikes of <paramref name="roster"/>, priced from <paramref name="list"/>.</summary>
     public static VehicleShop Build(Engine engine, IReadOnlyList<BikeTuning> roster, IReadOnlyList<ShopItem> list, ConfirmDialog? confirm, int sortOrder = 60)
     {
@@ -68,14 +71,14 @@ public static class ShopScreen
         shop.Balance = UiFactory.CreateText("Value", money.Transform, new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(140f, 40f), "", 26f,
             TextAlignment.MiddleRight, FontStyle.Bold);
         shop.Balance.Color = new Color(1f, 0.85f, 0.3f);
-        Text hint = UiFactory.CreateText("Hint", ui, new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(900f, 24f),
+        Text hint = UiFactory.CreateText("Hint", ui, Vector2.Zero, new Vector2(Middle - 400f, 8f), new Vector2(800f, 24f),
             "\u2190 \u2192 choose    Enter buy / start    R rent    Esc leave", 16f);
         hint.Color = new Color(1f, 1f, 1f, 0.7f);
 
         Info(ui, shop, rules);
 
         // The model stands left of the panel; the arrows sit either side of the buttons under it.
-        const float middle = (1280f - PanelWidth - 24f) / 2f;
+        const float middle = Middle;
         Button previous = UiFactory.CreateButton("Previous", ui, Vector2.Zero, new Vector2(middle - 290f - 84f, 34f), new Vector2(64f, 64f), icon: ImageShape.Chevron);
         previous.SceneObject.Transform.Find("Icon")!.SceneObject.GetComponent<RectTransform>()!.LocalRotation = 180f;
         previous.onClick.AddListener(shop.Previous);
@@ -91,15 +94,17 @@ public static class ShopScreen
         var own = new (SceneObject?, SceneObject?, SceneObject?)[count];
         var broke = new SceneObject[count];
         var shortfalls = new Text?[count];
+        var rows = new (RectTransform, RectTransform, RectTransform)[count];
         for (int i = 0; i < count; i++)
         {
             int index = i;
             string n = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
             RectTransform panel = UiFactory.CreateRect("Vehicle " + n, ui, new Vector2(0f, 0f), new Vector2(middle - 290f, 34f), new Vector2(580f, 64f));
-            Button buy = UiFactory.CreateButton("Buy", panel.Transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(180f, 64f), "BUY", color: UiFactory.AccentColor with { A = 0.95f });
+            Button buy = UiFactory.CreateButton("Buy", panel.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(180f, 64f), "BUY", color: UiFactory.AccentColor with { A = 0.95f });
             Button rent = UiFactory.CreateButton("Rent", panel.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(180f, 64f), "RENT");
-            Button start = UiFactory.CreateButton("Start", panel.Transform, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(180f, 64f), "START", ImageShape.Play,
+            Button start = UiFactory.CreateButton("Start", panel.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(180f, 64f), "START", ImageShape.Play,
                 new Color(0.2f, 0.6f, 0.3f, 0.95f));
+            rows[i] = (buy.GetComponent<RectTransform>()!, rent.GetComponent<RectTransform>()!, start.GetComponent<RectTransform>()!);
             buy.onClick.AddListener(() => shop.Buy(index));
             rent.onClick.AddListener(() => shop.Rent(index));
             start.onClick.AddListener(() => shop.Begin(index));
@@ -127,6 +132,7 @@ public static class ShopScreen
         rules.DinheiroInsuficiente = broke;
         shop.OwnButtons = own;
         shop.Shortfalls = shortfalls;
+        shop.ActionRows = rows;
 
         canvas.Enabled = false;
         showroom.SetActive(false);

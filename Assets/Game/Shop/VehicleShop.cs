@@ -52,6 +52,12 @@ public sealed class VehicleShop : Behaviour
     /// <summary>The buy, rent and start buttons of the vehicles from the sixth on, by shop index (null below).</summary>
     public (SceneObject? Buy, SceneObject? Rent, SceneObject? Start)[] OwnButtons = [];
 
+    /// <summary>Each vehicle's buy, rent and start buttons, laid out side by side and centred as they show.</summary>
+    public (RectTransform Buy, RectTransform Rent, RectTransform Start)[] ActionRows = [];
+
+    /// <summary>Centre-to-centre spacing of the action buttons, reference pixels.</summary>
+    public float ActionSpacing = 200f;
+
     /// <summary>
     /// Takes the player onto a vehicle (its shop index) after START: the ride swaps its bike
     /// here. Null until the ride wires it; START then only chooses an owned vehicle for the next ride.
@@ -222,6 +228,7 @@ public sealed class VehicleShop : Behaviour
 
         Badges(i);
         OwnPanel(i);
+        Arrange(i);
 
         // Keys count only once the shop has been on top for a frame: the key that opened it, or that answered a
         // question over it (Return on YES), must not also act in it.
@@ -265,6 +272,21 @@ public sealed class VehicleShop : Behaviour
         shownBadge = badge;
         if (Badge != null) Badge.Value = badge;
         if (BadgeBack != null) BadgeBack.Color = owned ? OwnedColour : rented ? RentedColour : LockedColour;
+    }
+
+    // Whichever of BUY, RENT and START show sit together under the model, in that order.
+    private void Arrange(int i)
+    {
+        if ((uint)i >= (uint)ActionRows.Length) return;
+        (RectTransform buy, RectTransform rent, RectTransform start) = ActionRows[i];
+        int shownCount = (buy.SceneObject.ActiveSelf ? 1 : 0) + (rent.SceneObject.ActiveSelf ? 1 : 0) + (start.SceneObject.ActiveSelf ? 1 : 0);
+        float x = -(shownCount - 1) * ActionSpacing / 2f;
+        foreach (RectTransform b in (ReadOnlySpan<RectTransform>)[buy, rent, start])
+        {
+            if (!b.SceneObject.ActiveSelf) continue;
+            if (b.AnchoredPosition.X != x) b.AnchoredPosition = new System.Numerics.Vector2(x, 0f);
+            x += ActionSpacing;
+        }
     }
 
     // From the sixth vehicle on, its own panel's buttons follow the same rules as the first five's.
