@@ -77,7 +77,10 @@ public static class CityJobs
         run.HouseNames = [.. houses.Select(h => h.Name)];
         run.HouseDoors = [.. houses.Select(h => h.Door)];
 
-        Shop.VehicleShop shop = Shop.ShopScreen.Build(engine, Bikes.BikeRoster.Load(engine.Log), Shop.ShopCatalog.Load(engine.Log), dialog);
+        // The shop sells the scene's own bikes, in their order: START's index is the riding scene's bike index.
+        Bikes.BikeTuning?[] sold = [.. bikes.Select(b => b.GetComponent<Bikes.BikeAccessories>()?.Tuning)];
+        IReadOnlyList<Bikes.BikeTuning> roster = sold.Length > 0 && sold.All(t => t != null) ? sold! : Bikes.BikeRoster.Load(engine.Log);
+        Shop.VehicleShop shop = Shop.ShopScreen.Build(engine, roster, Shop.ShopCatalog.Load(engine.Log), dialog);
         (Vector3 shopGround, float shopHeading) = (Kerb(city, city.BikeShop), city.NearestLane(city.BikeShop.Door).Yaw);
         if (swapBike != null) shop.StartVehicle = index => swapBike(index, shopGround, shopHeading);
         Door(engine, city.BikeShop, "SHOP", shop.Open);
