@@ -38,8 +38,9 @@ public sealed class DataGameTests : IDisposable
         using Engine engine = StartWithData();
         Assert.Equal(30, AllKeys.Length);
         Assert.All(AllKeys, k => Assert.True(prefs.HasKey(k), k));
-        Assert.Equal(1f, prefs.GetFloat("Carro1"));
-        Assert.All(Enumerable.Range(2, 14), n => Assert.Equal(0f, prefs.GetFloat("Carro" + n)));
+        // The first three vehicles are everyone's from the start (the bike shop's first-run ownership).
+        Assert.All(Enumerable.Range(1, 3), n => Assert.Equal(1f, prefs.GetFloat("Carro" + n)));
+        Assert.All(Enumerable.Range(4, 12), n => Assert.Equal(0f, prefs.GetFloat("Carro" + n)));
         Assert.Equal(0f, prefs.GetFloat("Dinheiro"));
         Assert.Equal(0, prefs.GetInt("somComprado", -1));
     }

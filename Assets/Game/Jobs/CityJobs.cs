@@ -27,8 +27,13 @@ public static class CityJobs
     private static readonly Color StartColour = new(1f, 0.55f, 0.1f, 0.4f);
     private static readonly Color HouseColour = new(0.3f, 1f, 0.45f, 0.4f);
 
-    /// <summary>Builds it all for the city <paramref name="city"/> and the bikes of the scene.</summary>
-    public static DeliveryRun Build(Engine engine, CityLayout city, IReadOnlyList<SceneObject> bikes, CarregarMoto carregar)
+    /// <summary>
+    /// Builds it all for the city <paramref name="city"/> and the bikes of the scene. <paramref name="swapBike"/> puts
+    /// the rider on another bike (its index, a ground point and a heading in degrees) without leaving the ride: the
+    /// bike shop's START calls it with the shop's door; without it, START only picks the next ride's bike.
+    /// </summary>
+    public static DeliveryRun Build(Engine engine, CityLayout city, IReadOnlyList<SceneObject> bikes, CarregarMoto carregar,
+        Action<int, Vector3, float>? swapBike = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(city);
@@ -72,7 +77,13 @@ public static class CityJobs
         run.HouseNames = [.. houses.Select(h => h.Name)];
         run.HouseDoors = [.. houses.Select(h => h.Door)];
 
-        Door(engine, city.BikeShop, "SHOP", () => dialog.Ask("Go to the garage to pick a bike?", () => Application.LoadScene(GameScenes.Menu)));
+        // The shop sells the scene's own bikes, in their order: START's index is the riding scene's bike index.
+        Bikes.BikeTuning?[] sold = [.. bikes.Select(b => b.GetComponent<Bikes.BikeAccessories>()?.Tuning)];
+        IReadOnlyList<Bikes.BikeTuning> roster = sold.Length > 0 && sold.All(t => t != null) ? sold! : Bikes.BikeRoster.Load(engine.Log);
+        Shop.VehicleShop shop = Shop.ShopScreen.Build(engine, roster, Shop.ShopCatalog.Load(engine.Log), dialog);
+        (Vector3 shopGround, float shopHeading) = (Kerb(city, city.BikeShop), city.NearestLane(city.BikeShop.Door).Yaw);
+        if (swapBike != null) shop.StartVehicle = index => swapBike(index, shopGround, shopHeading);
+        Door(engine, city.BikeShop, "SHOP", shop.Open);
         Workshop.Garage garage = Workshop.GarageScreen.Build(engine);
         Door(engine, city.Workshop, "WORKSHOP", () => garage.Open());
         JobPanel(engine, run);

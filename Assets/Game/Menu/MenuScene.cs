@@ -19,8 +19,11 @@ namespace WheelieCity.Game.Menu;
 /// </summary>
 public static class MenuScene
 {
-    /// <summary>The bikes that start locked, by carousel index.</summary>
+    /// <summary>The bikes that start locked behind an unlock link, by carousel index.</summary>
     public static readonly int[] LockedBikes = [3, 4];
+
+    /// <summary>From this carousel index on, a bike is sold only at the bike shop: locked until bought there.</summary>
+    public const int FirstShopOnlyBike = 5;
 
     /// <summary>Builds the scene into the engine's active scene.</summary>
     public static void Build(Engine engine)
@@ -40,14 +43,32 @@ public static class MenuScene
         SelectMoto select = engine.Create("SelectMoto").AddComponent<SelectMoto>();
         select.bikes = new Bike[bikes.Count];
         var panels = new List<SceneObject>();
+        int shopPanel = -1;
         for (int i = 0; i < bikes.Count; i++)
         {
             SceneObject model = BikeDisplayModel.Build(engine, bikes[i], turntable);
             model.Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);
             model.SetActive(false);
             int lockedAs = Array.IndexOf(LockedBikes, i);
-            select.bikes[i] = new Bike { bikeObj = model, needToUnlock = lockedAs >= 0, PanelSelected = Math.Max(0, lockedAs) };
-            if (lockedAs >= 0) panels.Add(UnlockPanel(ui.Transform, select, notice, links.UnlockLink(lockedAs), lockedAs));
+            if (lockedAs >= 0)
+            {
+                select.bikes[i] = new Bike { bikeObj = model, needToUnlock = true, PanelSelected = panels.Count };
+                panels.Add(UnlockPanel(ui.Transform, select, notice, links.UnlockLink(lockedAs), lockedAs));
+            }
+            else if (i >= FirstShopOnlyBike)
+            {
+                if (shopPanel < 0)
+                {
+                    shopPanel = panels.Count;
+                    panels.Add(ShopPanel(ui.Transform));
+                }
+
+                select.bikes[i] = new Bike { bikeObj = model, needToUnlock = true, PanelSelected = shopPanel };
+            }
+            else
+            {
+                select.bikes[i] = new Bike { bikeObj = model };
+            }
         }
 
         select.SubscribePanels = [.. panels];
@@ -126,6 +147,19 @@ public static class MenuScene
         Button unlock = UiFactory.CreateButton("Unlock", panel.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(280f, 76f),
             n == 0 ? "FOLLOW TO UNLOCK" : "SUBSCRIBE TO UNLOCK", ImageShape.Plus, new Color(0.18f, 0.45f, 0.85f, 0.95f));
         unlock.onClick.AddListener(() => notice.LinkOpened(select.UnlockMoto(link), link));
+        panel.SceneObject.SetActive(false);
+        return panel.SceneObject;
+    }
+
+    // Where the select button is, for a bike the shop sells: no link unlocks it, buying it does.
+    private static SceneObject ShopPanel(Transform ui)
+    {
+        Image panel = UiFactory.CreatePanel("ShopOnlyPanel", ui, new Vector2(0.5f, 0f), new Vector2(-150f, 24f), new Vector2(280f, 76f));
+        panel.RectTransform!.Pivot = new Vector2(0.5f, 0f);
+        panel.OutlineWidth = 2f;
+        panel.OutlineColor = UiFactory.AccentColor;
+        UiFactory.CreateText("Label", panel.Transform, new Vector2(0.5f), Vector2.Zero, new Vector2(260f, 60f), "Buy it at the bike shop", 22f,
+            style: FontStyle.Bold).BestFit = true;
         panel.SceneObject.SetActive(false);
         return panel.SceneObject;
     }

@@ -136,6 +136,9 @@ public sealed class DataGame : Behaviour
     protected override void Start()
     {
         Platform.Prefs.PreferenceStore p = Engine.Prefs;
+
+        // Before the ownership values are read, so a save from before the bike shop loads with what it could ride.
+        Game.Shop.ShopOwnership.Migrate(p, Engine.Log);
         if (p.HasKey(PrefKeys.Suspension))
         {
             SuspensionRear = p.GetFloat(PrefKeys.Suspension);

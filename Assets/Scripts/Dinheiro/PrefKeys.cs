@@ -30,6 +30,9 @@ public static class PrefKeys
     public const string Selected = "Selected";
     public const string BikeUnlockedPrefix = "bikeUnlocked";
     public const string IdBike = "IdBike";
+
+    /// <summary>1 once vehicle ownership was brought over to the bike shop for this save.</summary>
+    public const string ShopMigrated = "ShopMigrated";
     public const string RetrovisorIndex = "RetrovisorIndex";
     public const string Retrovisor = "Retrovisor";
     public const string GraficoIniciar = "graficoiniciar";

@@ -7,7 +7,8 @@ namespace WheelieCity.FISICA.Fisica.MD;
 
 /// <summary>
 /// The bike select carousel: steps through the bikes without wrapping, keeps locked bikes behind their unlock panel
-/// until their link is followed, writes the chosen bike to "IdBike" and starts the riding scene.
+/// until their link is followed, writes the chosen bike to "IdBike" and starts the riding scene. A bike owned in the
+/// bike shop counts as unlocked, and a bike unlocked by its link is owned in the shop too.
 /// </summary>
 public sealed class SelectMoto : Behaviour
 {
@@ -69,6 +70,7 @@ public sealed class SelectMoto : Behaviour
         Engine.Log.Info("Unlocked!");
         bikes[SelectedIndexBike].isUnlocked = true;
         Engine.Prefs.SetInt(PrefKeys.BikeUnlocked(SelectedIndexBike), 1);
+        Game.Shop.ShopOwnership.Grant(Engine.Prefs, SelectedIndexBike);
         MoveIndex(0);
         return WebOpener.Open(link, Engine.Log);
     }
@@ -88,7 +90,12 @@ public sealed class SelectMoto : Behaviour
             prefs.SetInt(PrefKeys.Selected, 0);
         }
 
-        for (int i = 0; i < bikes.Length; i++) bikes[i].isUnlocked = prefs.GetInt(PrefKeys.BikeUnlocked(i), 0) == 1;
+        // The carousel may start before the saved state loads: the save is brought over to the shop first either way.
+        Game.Shop.ShopOwnership.Migrate(prefs, Engine.Log);
+        for (int i = 0; i < bikes.Length; i++)
+        {
+            bikes[i].isUnlocked = prefs.GetInt(PrefKeys.BikeUnlocked(i), 0) == 1 || Game.Shop.ShopOwnership.IsOwned(prefs, i);
+        }
         int stored = prefs.GetInt(PrefKeys.Selected, 0);
         if (stored < 0 || stored > bikes.Length - 1)
         {
