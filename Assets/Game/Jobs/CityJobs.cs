@@ -27,12 +27,15 @@ public static class CityJobs
     private static readonly Color StartColour = new(1f, 0.55f, 0.1f, 0.4f);
     private static readonly Color HouseColour = new(0.3f, 1f, 0.45f, 0.4f);
 
-    /// <summary>Builds it all for the city <paramref name="city"/> and the bikes of the scene.</summary>
-    public static DeliveryRun Build(Engine engine, CityLayout city, IReadOnlyList<SceneObject> bikes, CarregarMoto carregar)
+    /// <summary>
+    /// Builds it all for the city <paramref name="city"/> and the bikes of the scene; a bike not built yet (null) gets
+    /// <see cref="RiderTag"/> from whatever builds it.
+    /// </summary>
+    public static DeliveryRun Build(Engine engine, CityLayout city, IReadOnlyList<SceneObject?> bikes, CarregarMoto carregar)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(city);
-        foreach (SceneObject bike in bikes) bike.Tag = RiderTag;
+        foreach (SceneObject? bike in bikes) bike?.Tag = RiderTag;
 
         Canvas hud = UiFactory.CreateCanvas(engine, "EconomyHud", sortOrder: 12);
         Dinheiro money = MoneyHud.Build(hud.Transform, new Vector2(0f, 1f), new Vector2(18f, -18f));
