@@ -124,6 +124,7 @@ public sealed class BikeRecovery : Behaviour
         if (bike.GetComponent<MotoStatus>() is { } status)
         {
             if (status.dislodged) status.Resetar();
+            if (!status.onBike) bike.GetComponentInChildren<MotoAnimController>(includeInactive: true)?.Remontar();
             status.onBike = true;
         }
 

@@ -137,8 +137,13 @@ public sealed class RidingSession : Behaviour
                 return;
             }
 
-            // The bike left behind is left as it would be found again: rider aboard, no fallen body lying about.
-            if (old.GetComponent<MotoStatus>() is { dislodged: true } status) status.Resetar();
+            // The bike left behind is left as it would be found again: rider aboard, nobody lying or standing about.
+            if (old.GetComponent<MotoStatus>() is { } status)
+            {
+                if (status.dislodged) status.Resetar();
+                if (!status.onBike) old.GetComponentInChildren<MotoAnimController>(includeInactive: true)?.Remontar();
+            }
+
             carregar.Select(index);
             Bind(carregar.ActiveBike!);
             Tracker?.Rebind(Bike!);

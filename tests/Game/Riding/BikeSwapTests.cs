@@ -202,6 +202,69 @@ public sealed class BikeSwapTests
         Assert.Equal(2, SceneQuery.FindObjectsOfType<MotoController>(ride.Engine, includeInactive: true).Count);
     }
 
+    // The bike left with its rider thrown off, or standing beside it, leaves nobody behind in the street.
+    [Theory]
+    [InlineData("thrown off")]
+    [InlineData("on foot")]
+    public void ABikeLeftWithoutItsRider_LeavesNoRiderBehind(string how)
+    {
+        using var ride = new Ride(0);
+        SceneObject old = ride.Session.Bike!;
+        MotoStatus status = old.GetComponent<MotoStatus>()!;
+        WheelieCity.Game.Rider.FallenBodyKeeper keeper = old.GetComponent<WheelieCity.Game.Rider.FallenBodyKeeper>()!;
+        if (how == "thrown off")
+        {
+            status.dislodged = true;
+            ride.Frames(3);
+            Assert.True(keeper.FallenBody!.ActiveInHierarchy);
+        }
+        else
+        {
+            ride.Keys.Hold(Key.Return);
+            ride.Frames(1);
+            ride.Keys.Release(Key.Return);
+            ride.Frames(60);
+            Assert.True(keeper.OnFootRider!.ActiveInHierarchy);
+        }
+
+        ride.Session.SwapHere(2);
+        ride.Frames(5);
+
+        Assert.False(keeper.FallenBody!.ActiveInHierarchy);
+        Assert.False(keeper.OnFootRider!.ActiveInHierarchy);
+        SceneObject bike = ride.Session.Bike!;
+        Assert.True(bike.GetComponent<Componentes>()!.Player!.ActiveInHierarchy);
+        Assert.False(ride.Get<AtivarMoto>().Resetar!.ActiveSelf);
+        Assert.False(bike.GetComponent<MotoStatus>()!.dislodged);
+
+        // Back on the first bike, its rider is aboard.
+        ride.Session.SwapHere(0);
+        ride.Frames(5);
+        Assert.True(status.onBike && !status.dislodged);
+        Assert.True(status.BikePlayer!.ActiveInHierarchy);
+        Assert.False(keeper.OnFootRider.ActiveInHierarchy);
+    }
+
+    // R with the rider standing beside the bike (as the swap puts a rider back): the rider on foot goes, the riding one shows.
+    [Fact]
+    public void TheRecovery_WithTheRiderOnFoot_PutsTheRiderBackOn()
+    {
+        using var ride = new Ride(0);
+        SceneObject bike = ride.Session.Bike!;
+        WheelieCity.Game.Rider.FallenBodyKeeper keeper = bike.GetComponent<WheelieCity.Game.Rider.FallenBodyKeeper>()!;
+        ride.Keys.Hold(Key.Return);
+        ride.Frames(1);
+        ride.Keys.Release(Key.Return);
+        ride.Frames(60);
+        Assert.True(keeper.OnFootRider!.ActiveInHierarchy);
+
+        ride.Recovery.Recover();
+        ride.Frames(30);
+
+        Assert.False(keeper.OnFootRider.ActiveInHierarchy);
+        Assert.True(bike.GetComponent<MotoStatus>()!.BikePlayer!.ActiveInHierarchy);
+    }
+
     // After a swap the throttle drives the new bike; the old one is out of the physics and stays where it was left.
     [Fact]
     public void RidingOnAfterASwap_TheThrottleMovesTheNewBike()
