@@ -26,17 +26,21 @@ public sealed class BikeSwapTests
 {
     // Bike 1 is the bicycle (pedalled, no exhaust, no engine sound); 0 and 2 are motorbikes with different dials.
     [Theory]
-    [InlineData(0, 2)]
-    [InlineData(0, 1)]
-    [InlineData(1, 2)]
-    [InlineData(2, 0)]
-    public void AfterASwap_EverySystemFollowsTheNewBike(int from, int to)
+    [InlineData(0, 2, false)]
+    [InlineData(0, 1, false)]
+    [InlineData(1, 2, false)]
+    [InlineData(2, 0, true)]
+    public void AfterASwap_EverySystemFollowsTheNewBike(int from, int to, bool touch)
     {
-        using var ride = new Ride(from);
+        using var ride = new Ride(from, touch);
         SceneObject old = ride.Session.Bike!;
         int swapped = -1;
         ride.Session.BikeSwapped += (i, _) => swapped = i;
         Vector3 door = ride.Session.Bike!.Transform.Position with { Y = 0f } + new Vector3(0f, 0f, 30f);
+        CAMGRAVARPC photo = ride.Get<CAMGRAVARPC>();
+        photo.Toggle();
+        Assert.Same(old, photo.motoObject);
+        photo.Toggle();
 
         ride.Session.SwapBike(to, door, 90f);
         ride.Frames(30);
@@ -71,7 +75,11 @@ public sealed class BikeSwapTests
         Assert.Equal(moto.pointerSpeedMax, SpeedometerTop(hud.Dashboard));
         Assert.True(hud.Dashboard.SceneObject.ActiveInHierarchy);
         Assert.Single(SceneQuery.FindObjectsOfType<Canvas>(ride.Engine), c => c.SceneObject.Name == "Dashboard");
-        Assert.Same(hud.Forward, bike.GetComponent<MobileController>()!.forward);
+        MobileController adapter = bike.GetComponent<MobileController>()!;
+        Assert.Same(hud.Forward, adapter.forward);
+        Assert.Same(hud.Stick, adapter.analog);
+        Assert.Equal(touch, adapter.Enabled);
+        Assert.Equal(touch, hud.TouchControls);
         ESCAPESYSTEM? heat = bike.GetComponent<ESCAPESYSTEM>();
         if (tuning.pedalled) Assert.Null(heat);
         else Assert.Same(hud.Corte, heat!.limiterButton);
@@ -95,6 +103,11 @@ public sealed class BikeSwapTests
         Assert.True(bike.Transform.Up.Y > 0.95f);
         Assert.True(bike.GetComponent<MotoStatus>()!.onBike);
         Assert.True(parts.Player!.ActiveInHierarchy);
+
+        // Photo mode parks the bike ridden now.
+        photo.Toggle();
+        Assert.Same(moto, photo.motoController);
+        photo.Toggle();
     }
 
     [Fact]
@@ -363,9 +376,10 @@ public sealed class BikeSwapTests
     /// <summary>The riding scene on bike <c>from</c>, set up as the game does, keys held by the test.</summary>
     private sealed class Ride : IDisposable
     {
-        public Ride(int from)
+        public Ride(int from, bool touch = false)
         {
             Engine = TestEngine.Create(Messages, Keys);
+            if (touch) Engine.Prefs.SetInt(RidingPrefs.TouchControls, 1);
             App.GameSetup.Configure(Engine, new App.RunOptions { Scene = GameScenes.Riding, Bike = from });
             Frames(6);
             Carregar = Get<CarregarMoto>();
