@@ -80,6 +80,8 @@ public sealed class BikeSwapTests
         Assert.Same(hud.Stick, adapter.analog);
         Assert.Equal(touch, adapter.Enabled);
         Assert.Equal(touch, hud.TouchControls);
+        Assert.Equal(touch, adapter.IsOnArrows); // the touch row keeps the arrow layout saved
+        Assert.Same(bike, ride.Get<WheelieCity.Game.Rider.ClassicCamera>().cameraSwitch!.target);
         ESCAPESYSTEM? heat = bike.GetComponent<ESCAPESYSTEM>();
         if (tuning.pedalled) Assert.Null(heat);
         else Assert.Same(hud.Corte, heat!.limiterButton);
@@ -379,7 +381,12 @@ public sealed class BikeSwapTests
         public Ride(int from, bool touch = false)
         {
             Engine = TestEngine.Create(Messages, Keys);
-            if (touch) Engine.Prefs.SetInt(RidingPrefs.TouchControls, 1);
+            if (touch)
+            {
+                Engine.Prefs.SetInt(RidingPrefs.TouchControls, 1);
+                Engine.Prefs.SetInt(RidingPrefs.ArrowLayout, 1);
+            }
+
             App.GameSetup.Configure(Engine, new App.RunOptions { Scene = GameScenes.Riding, Bike = from });
             Frames(6);
             Carregar = Get<CarregarMoto>();
