@@ -127,6 +127,12 @@ public sealed class RidingSession : Behaviour
             return;
         }
 
+        if (!float.IsFinite(groundPoint.X) || !float.IsFinite(groundPoint.Y) || !float.IsFinite(groundPoint.Z) || !float.IsFinite(yawDegrees))
+        {
+            Engine.Log.Warning($"Bike {index} cannot be put at ({groundPoint.X}, {groundPoint.Y}, {groundPoint.Z}) facing {yawDegrees}: not a place.");
+            return;
+        }
+
         bool change = index != carregar.selectedBikeIndex || carregar.ActiveBike != old;
         if (change)
         {

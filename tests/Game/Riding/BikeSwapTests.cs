@@ -157,10 +157,11 @@ public sealed class BikeSwapTests
     }
 
     [Theory]
-    [InlineData(-1)]
-    [InlineData(5)]
-    [InlineData(int.MaxValue)]
-    public void AnIndexOutsideTheRoster_IsRefusedWithOneLine_AndChangesNothing(int index)
+    [InlineData(-1, 0f, "There is no bike -1 to swap to: the roster has bikes 0 to 4.")]
+    [InlineData(5, 0f, "There is no bike 5 to swap to: the roster has bikes 0 to 4.")]
+    [InlineData(int.MaxValue, 0f, "There is no bike 2147483647 to swap to: the roster has bikes 0 to 4.")]
+    [InlineData(2, float.NaN, "Bike 2 cannot be put at (10, 0, 10) facing NaN: not a place.")]
+    public void ABikeOutsideTheRosterOrNoPlace_IsRefusedWithOneLine_AndChangesNothing(int index, float yaw, string line)
     {
         using var ride = new Ride(0);
         SceneObject bike = ride.Session.Bike!;
@@ -170,9 +171,9 @@ public sealed class BikeSwapTests
         bool raised = false;
         ride.Session.BikeSwapped += (_, _) => raised = true;
 
-        ride.Session.SwapBike(index, new Vector3(10f, 0f, 10f), 45f);
+        ride.Session.SwapBike(index, new Vector3(10f, 0f, 10f), 45f + yaw);
 
-        Assert.Equal([$"Warning: There is no bike {index} to swap to: the roster has bikes 0 to 4."], ride.Messages.Skip(lines));
+        Assert.Equal(["Warning: " + line], ride.Messages.Skip(lines));
         Assert.False(raised);
         Assert.Same(bike, ride.Session.Bike);
         Assert.Same(bike, ride.Carregar.ActiveBike);
