@@ -47,7 +47,7 @@ public static class GameCommand
             HelpName = "path",
         };
         var devScenes = new Option<bool>("--dev-scenes") { Description = "Add the developers' scenes (previews, render bench, rider poses) to the players'." };
-        var dev = new Option<bool>("--dev") { Description = "Turn on the developers' shortcuts: e adds 10000 money, t takes 1000000." };
+        var dev = new Option<bool>("--dev") { Description = "Turn on the developers' shortcuts: e adds 10000 money, t takes 1000000, F7 rides the next bike." };
 
         var root = new RootCommand("WheelieCity: ride, wheelie and trick a motorbike through a city.\n" +
             "Exit codes: 0 normal, 1 a failure escaped a component (see the log), 2 a bad argument, input script or output path, or no display, " +

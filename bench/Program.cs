@@ -7,7 +7,7 @@ namespace WheelieCity.Bench;
 
 /// <summary>
 /// Runs the benchmarks picked on the command line, e.g. <c>dotnet run -c Release --project bench -- --filter "*"</c>.
-/// <c>--quick</c> times the physics step with a stopwatch instead; <c>sounds DIR</c> exports the synthesised sounds; <c>phases WAV</c> measures a recording; <c>feel</c> and <c>wheelie-bot</c> ride the bikes on the test track.
+/// <c>--quick</c> times the physics step with a stopwatch instead; <c>sounds DIR</c> exports the synthesised sounds; <c>phases WAV</c> measures a recording; <c>feel</c> and <c>wheelie-bot</c> ride the bikes on the test track; <c>riding-build [N]</c> measures the riding scene's start with N bikes.
 /// </summary>
 public static class Program
 {
@@ -21,6 +21,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "record-wheelie") return Riding.WheelieRecording.Run(args[1..]);
         if (args.Length > 0 && args[0] == "record-delivery") return Riding.DeliveryRecording.Run(args[1..]);
         if (args.Length > 0 && args[0] == "riding") return Riding.RidingAllocations.Run();
+        if (args.Length > 0 && args[0] == "riding-build") return Riding.SceneBuildCost.Run(args[1..]);
         if (args.Length > 0 && args[0] == "replay") return Riding.ReplayCost.Run(args[1..]);
         if (args.Length > 0 && args[0] == "peers") return Peers.Run(args[1..]);
         if (args.Length > 0 && args[0] == "feel") return Riding.FeelRun.Run(args[1..]);

@@ -254,12 +254,16 @@ public sealed class CAMGRAVARPC : Behaviour
         guidonTransform?.LocalRotation = originalHandleRotation;
     }
 
-    /// <summary>The bike being ridden now: riders swap bikes, so it is looked up at each start unless the scene set it.</summary>
+    /// <summary>
+    /// The bike being ridden now: riders swap bikes, so it is looked up at each start; a bike set earlier that has
+    /// been put away (inactive) gives way to the active one.
+    /// </summary>
     private void FindBike()
     {
-        MotoController? bike = motoObject?.GetComponent<MotoController>() ?? SceneQuery.FindObjectOfType<MotoController>(Engine);
+        MotoController? bike = (motoObject is { ActiveInHierarchy: true } ? motoObject.GetComponent<MotoController>() : null)
+            ?? SceneQuery.FindObjectOfType<MotoController>(Engine);
         if (bike == null) return;
-        motoObject ??= bike.SceneObject;
+        motoObject = bike.SceneObject;
         motoController = bike;
         motoRb = bike.SceneObject.GetComponent<RigidBody>();
         guidonTransform = bike.motoGeometry?.handles?.Transform;

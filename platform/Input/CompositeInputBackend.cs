@@ -14,6 +14,7 @@ public sealed class CompositeInputBackend(IInputBackend first, IInputBackend sec
         other.TouchEvents.Clear();
         other.MouseEdges.Clear();
         other.Clicks.Clear();
+        other.Commands.Clear();
         other.Scroll = 0f;
         other.MouseDelta = default;
         second.Poll(realTime, other);
@@ -24,6 +25,7 @@ public sealed class CompositeInputBackend(IInputBackend first, IInputBackend sec
         raw.TouchEvents.AddRange(other.TouchEvents);
         raw.MouseEdges.AddRange(other.MouseEdges);
         raw.Clicks.AddRange(other.Clicks);
+        raw.Commands.AddRange(other.Commands);
         raw.Scroll += other.Scroll;
         raw.MouseDelta += other.MouseDelta;
         if (other.MousePositionPlaced) raw.MousePosition = other.MousePosition;

@@ -81,6 +81,9 @@ public sealed class InputState
     /// <summary>The UI controls an input script clicks by name this frame, in order (the UI's event system clicks them).</summary>
     public IReadOnlyList<ScriptClick> ScriptClicks => raw.Clicks;
 
+    /// <summary>The game commands an input script gives this frame, in order (the scene that knows one acts on it).</summary>
+    public IReadOnlyList<ScriptCommand> ScriptCommands => raw.Commands;
+
     /// <summary>Whether the cursor is locked to the window (mouse-look).</summary>
     public bool CursorLocked
     {
@@ -153,6 +156,7 @@ public sealed class InputState
         raw.TouchEvents.Clear();
         raw.MouseEdges.Clear();
         raw.Clicks.Clear();
+        raw.Commands.Clear();
         raw.Scroll = 0f;
         raw.MouseDelta = default;
         backend.Poll(realTime, raw);

@@ -57,6 +57,9 @@ public sealed class RawInput
     /// <summary>UI controls an input script clicks by name since the last poll, in order.</summary>
     public List<ScriptClick> Clicks { get; } = [];
 
+    /// <summary>Game commands an input script gives since the last poll, in order.</summary>
+    public List<ScriptCommand> Commands { get; } = [];
+
     /// <summary>Named axes forced to a value (input scripts); absent means "from the devices".</summary>
     public Dictionary<string, float> AxisOverrides { get; } = [];
 }

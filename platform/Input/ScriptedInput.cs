@@ -10,7 +10,8 @@ namespace WheelieCity.Platform.Input;
 /// <c>move X Y</c>, <c>scroll N</c>, <c>axis NAME VALUE|off</c> (an underscore in NAME stands for a space),
 /// <c>pointer ID down|drag|up X Y</c>, <c>stick X Y</c>, <c>click NAME</c> (the rest of the line names a UI control
 /// by its object's name or the end of its path, "Quality/Next"; the UI finds it when the click is due and presses and
-/// releases it, logging an error with this file and line when it cannot). Blank lines and text after '#' are ignored.
+/// releases it, logging an error with this file and line when it cannot), <c>swap N</c> (a game command: the riding
+/// scene rides bike N of the roster where the bike stands). Blank lines and text after '#' are ignored.
 /// The whole script is checked when it is loaded; a long one is then replayed from the file as it goes rather than
 /// held in memory.
 /// </summary>
@@ -171,9 +172,10 @@ public sealed class ScriptedInput : IInputBackend
                 return true;
             }
 
+            e.Line = number;
             int expected = e.Kind switch
             {
-                Command.Tap or Command.Scroll => 3,
+                Command.Tap or Command.Scroll or Command.Game => 3,
                 Command.Key or Command.Mouse or Command.Move or Command.Stick or Command.Axis or Command.AxisOff => 4,
                 _ => 6,
             };
@@ -256,6 +258,13 @@ public sealed class ScriptedInput : IInputBackend
                 // Object names may hold spaces ("Menu UI/Play"): the name is the rest of the line.
                 e.Name = p.Length > 2 ? string.Join(' ', p[2..]) : throw new FormatException("missing the name of the control to click");
                 break;
+            case "swap":
+                e.Kind = Command.Game;
+                e.Name = "swap";
+                e.Index = int.TryParse(p[2], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int bike)
+                    ? bike
+                    : throw new FormatException($"'{p[2]}' is not a bike number");
+                break;
             default:
                 throw new FormatException($"unknown command '{p[1]}'");
         }
@@ -304,6 +313,9 @@ public sealed class ScriptedInput : IInputBackend
             case Command.Click:
                 r.Clicks.Add(new ScriptClick(e.Name!, source, e.Line));
                 break;
+            case Command.Game:
+                r.Commands.Add(new ScriptCommand(e.Name!, e.Index, source, e.Line));
+                break;
         }
     }
 
@@ -332,7 +344,7 @@ public sealed class ScriptedInput : IInputBackend
             ? k
             : throw new FormatException($"unknown key '{s}'");
 
-    private enum Command : byte { Key, Tap, Mouse, Move, Scroll, Stick, Axis, AxisOff, Pointer, Click }
+    private enum Command : byte { Key, Tap, Mouse, Move, Scroll, Stick, Axis, AxisOff, Pointer, Click, Game }
 
     private struct ScriptEvent
     {

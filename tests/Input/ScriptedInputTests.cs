@@ -113,6 +113,8 @@ public class ScriptedInputTests
     [InlineData("1 scroll NaN", "not a number of notches")]
     [InlineData("1 mouse thumb down", "unknown mouse button")]
     [InlineData("1 click", "missing the name of the control to click")]
+    [InlineData("1 swap next", "not a bike number")]
+    [InlineData("1 swap 2 3", "unexpected '3'")]
     [InlineData("3 key W up", "earlier than the line before")]
     public void BadLines_AreRejectedWithTheFileAndLine(string line, string expected)
     {

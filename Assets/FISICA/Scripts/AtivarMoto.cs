@@ -43,8 +43,7 @@ public sealed class AtivarMoto : Behaviour
         SceneObject? bike = Moto;
         if (bike == null) return;
         BikeCamera cam = Require(Camera, "a chase camera");
-        cam.target = bike.Transform;
-        cam.Player = bike.GetComponent<Componentes>()?.Player;
+        cam.Rebind(bike.Transform, bike.GetComponent<Componentes>()?.Player);
         cam.Enabled = true;
         MobileController m = Mobile(bike);
 

@@ -132,6 +132,25 @@ public sealed class BikeCamera : Behaviour
         Place(Switch == 0 ? new Vector3(0.1f, height, 0f) : Cinematica, target.EulerAngles.Y);
     }
 
+    /// <summary>
+    /// Follows <paramref name="bike"/> (a bike root) ridden by <paramref name="rider"/>. A bike left behind gets its
+    /// rider shown again and no longer carries the camera, so the first-person view moves to the new bike's eye point.
+    /// </summary>
+    public void Rebind(Transform bike, SceneObject? rider)
+    {
+        ArgumentNullException.ThrowIfNull(bike);
+        if (target != null && target != bike)
+        {
+            if (Transform.Parent != null) Transform.SetParent(null, true);
+            SetRiderVisible(Rider(), true);
+        }
+
+        target = bike;
+        Player = rider;
+        FillViews();
+        if (Switch == 2) ApplyView();
+    }
+
     protected override void OnEnable() => Transform.MovedInPhysics = true;
 
     protected override void Start()

@@ -28,16 +28,17 @@ public static class CityJobs
     private static readonly Color HouseColour = new(0.3f, 1f, 0.45f, 0.4f);
 
     /// <summary>
-    /// Builds it all for the city <paramref name="city"/> and the bikes of the scene. <paramref name="swapBike"/> puts
-    /// the rider on another bike (its index, a ground point and a heading in degrees) without leaving the ride: the
-    /// bike shop's START calls it with the shop's door; without it, START only picks the next ride's bike.
+    /// Builds it all for the city <paramref name="city"/> and the bikes of the scene; a bike not built yet (null) gets
+    /// <see cref="RiderTag"/> from whatever builds it. <paramref name="swapBike"/> puts the rider on another bike (its
+    /// index, a ground point and a heading in degrees) without leaving the ride: the bike shop's START calls it with
+    /// the shop's door; without it, START only picks the next ride's bike.
     /// </summary>
-    public static DeliveryRun Build(Engine engine, CityLayout city, IReadOnlyList<SceneObject> bikes, CarregarMoto carregar,
-        Action<int, Vector3, float>? swapBike = null)
+    public static DeliveryRun Build(Engine engine, CityLayout city, IReadOnlyList<SceneObject?> bikes, CarregarMoto carregar,
+        Action<int, Vector3, float>? swapBike = null, IReadOnlyList<Bikes.BikeTuning>? roster = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(city);
-        foreach (SceneObject bike in bikes) bike.Tag = RiderTag;
+        foreach (SceneObject? bike in bikes) bike?.Tag = RiderTag;
 
         Canvas hud = UiFactory.CreateCanvas(engine, "EconomyHud", sortOrder: 12);
         Dinheiro money = MoneyHud.Build(hud.Transform, new Vector2(0f, 1f), new Vector2(18f, -18f));
@@ -77,9 +78,10 @@ public static class CityJobs
         run.HouseNames = [.. houses.Select(h => h.Name)];
         run.HouseDoors = [.. houses.Select(h => h.Door)];
 
-        // The shop sells the scene's own bikes, in their order: START's index is the riding scene's bike index.
-        Bikes.BikeTuning?[] sold = [.. bikes.Select(b => b.GetComponent<Bikes.BikeAccessories>()?.Tuning)];
-        IReadOnlyList<Bikes.BikeTuning> roster = sold.Length > 0 && sold.All(t => t != null) ? sold! : Bikes.BikeRoster.Load(engine.Log);
+        // The shop sells the scene's own bikes, in their order: START's index is the riding scene's bike index. Bikes
+        // are built when first ridden, so the scene passes their tunings; a scene that built them all may leave it out.
+        Bikes.BikeTuning?[] sold = [.. bikes.Select(b => b?.GetComponent<Bikes.BikeAccessories>()?.Tuning)];
+        roster ??= sold.Length > 0 && sold.All(t => t != null) ? sold! : Bikes.BikeRoster.Load(engine.Log);
         Shop.VehicleShop shop = Shop.ShopScreen.Build(engine, roster, Shop.ShopCatalog.Load(engine.Log), dialog);
         (Vector3 shopGround, float shopHeading) = (Kerb(city, city.BikeShop), city.NearestLane(city.BikeShop.Door).Yaw);
         if (swapBike != null) shop.StartVehicle = index => swapBike(index, shopGround, shopHeading);

@@ -143,23 +143,39 @@ public sealed class DeliveryRun : Behaviour
         else Abandon();
     }
 
+    /// <summary>The ridden bike changed: the backpacks go onto <paramref name="bike"/> and its rider, so a delivery carried stays carried.</summary>
+    public void MoveBackpacks(SceneObject bike)
+    {
+        ArgumentNullException.ThrowIfNull(bike);
+        if (Trabalho is not { MOCHILA1: { } back, MOCHILA2: { } box }) return;
+        Hang(bike, back, box);
+    }
+
+    private static void Hang(SceneObject bike, SceneObject back, SceneObject box)
+    {
+        Transform chest = bike.Transform.FindDeep("Chest") ?? bike.Transform;
+        back.Transform.SetParent(chest, false);
+        back.Transform.LocalPosition = new Vector3(0f, 0.02f, -0.2f);
+        back.Transform.LocalRotation = Quaternion.Identity;
+        Transform seat = bike.Transform.FindDeep(Rider.RiderPrefab.SeatName) ?? bike.Transform;
+        box.Transform.SetParent(bike.Transform, false);
+        box.Transform.Position = seat.Position + bike.Transform.TransformDirection(new Vector3(0f, 0.22f, -0.42f));
+        box.Transform.LocalRotation = Quaternion.Identity;
+    }
+
     // One pack on the rider's back, an insulated box on the tail of the bike.
     private static (SceneObject Back, SceneObject Box) Backpacks(SceneObject bike)
     {
         Engine engine = bike.Engine;
         var pink = new Color(0.95f, 0.45f, 0.65f);
         var cream = new Color(0.98f, 0.95f, 0.86f);
-        Transform chest = bike.Transform.FindDeep("Chest") ?? bike.Transform;
-        SceneObject back = engine.Create("Mochila", chest);
-        back.Transform.LocalPosition = new Vector3(0f, 0.02f, -0.2f);
+        SceneObject back = engine.Create("Mochila");
         Part(back, new MeshBuilder { Color = pink }.AddBox(new Vector3(0.36f, 0.42f, 0.2f)).ToMesh("Mochila"));
         Part(engine.Create("Lid", back.Transform), new MeshBuilder { Color = cream }.At(new Vector3(0f, 0.2f, 0f), Quaternion.Identity)
             .AddBox(new Vector3(0.38f, 0.05f, 0.22f)).ToMesh("MochilaLid"));
 
-        Transform seat = bike.Transform.FindDeep(Rider.RiderPrefab.SeatName) ?? bike.Transform;
-        SceneObject box = engine.Create("CaixaEntrega", bike.Transform);
-        box.Transform.Position = seat.Position + bike.Transform.TransformDirection(new Vector3(0f, 0.22f, -0.42f));
-        box.Transform.LocalRotation = Quaternion.Identity;
+        SceneObject box = engine.Create("CaixaEntrega");
+        Hang(bike, back, box);
         Part(box, new MeshBuilder { Color = cream }.AddBox(new Vector3(0.42f, 0.34f, 0.36f)).ToMesh("CaixaEntrega"));
         Part(engine.Create("Stripe", box.Transform), new MeshBuilder { Color = pink }.AddBox(new Vector3(0.44f, 0.08f, 0.38f)).ToMesh("CaixaStripe"));
         return (back, box);

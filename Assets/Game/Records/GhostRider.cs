@@ -114,6 +114,18 @@ public sealed class GhostRider : Behaviour
         ShowGap(show);
     }
 
+    /// <summary>Ends the ghost for the rest of the ride (a record run it was to keep is kept first): nothing of it stays on screen.</summary>
+    public void Retire()
+    {
+        if (keep) Keep();
+        Run?.Dispose();
+        Run = null;
+        foreach ((MeshRenderer stand, _) in stands) Engine.Destroy(stand.SceneObject);
+        stands.Clear();
+        if (Gap != null) Gap.Value = "";
+        Engine.Destroy(SceneObject);
+    }
+
     protected override void OnDestroy()
     {
         if (keep) Keep();

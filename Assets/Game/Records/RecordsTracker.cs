@@ -43,15 +43,40 @@ public sealed class RecordsTracker : Behaviour
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(bikeRoot);
         if (engine.GetService<RideRecording>() != null) return null;
-        string id = bikeRoot.GetComponent<Bikes.BikeParts>()?.Tuning?.id is { Length: > 0 } t ? t : bikeRoot.Name;
+        string id = IdOf(bikeRoot);
         RecordsTracker tracker = engine.Create("RecordsTracker").AddComponent<RecordsTracker>();
         tracker.bike = bikeRoot.GetComponent<MotoController>();
         tracker.status = bikeRoot.GetComponent<MotoStatus>();
         tracker.Records = PersonalRecords.Of(engine).For(id);
         RecordToast.Build(engine, tracker);
-        GhostRider.Attach(engine, tracker, id);
+        tracker.Ghost = GhostRider.Attach(engine, tracker, id);
         return tracker;
     }
+
+    /// <summary>The ghost riding beside this ride's bike, or null (none kept, or the ridden bike was changed).</summary>
+    public GhostRider? Ghost { get; private set; }
+
+    /// <summary>
+    /// Offers to <paramref name="bikeRoot"/>'s records from now on; the first bike's are saved. The ghost leaves: it
+    /// rides the first bike's best ride from the ride's start, which the new bike did not ride.
+    /// </summary>
+    public void Rebind(SceneObject bikeRoot)
+    {
+        ArgumentNullException.ThrowIfNull(bikeRoot);
+        EndWheelie();
+        Ghost?.Retire();
+        Ghost = null;
+        Records?.Save();
+        bike = bikeRoot.GetComponent<MotoController>();
+        status = bikeRoot.GetComponent<MotoStatus>();
+        Records = PersonalRecords.Of(Engine).For(IdOf(bikeRoot));
+        Array.Clear(told);
+        cleanTime = 0f;
+        inAir = false;
+        RideBestWheelie = 0f;
+    }
+
+    private static string IdOf(SceneObject bikeRoot) => bikeRoot.GetComponent<Bikes.BikeParts>()?.Tuning?.id is { Length: > 0 } t ? t : bikeRoot.Name;
 
     /// <summary>The longest wheelie of this ride so far, seconds.</summary>
     public float RideBestWheelie { get; private set; }

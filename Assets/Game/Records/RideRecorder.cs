@@ -79,7 +79,18 @@ public sealed class RideRecorder : Behaviour
 
     protected override void Start()
     {
-        if (Session != null) Session.ResetRequested += () => Recording.MarkReset();
+        if (Session == null) return;
+        Session.ResetRequested += () => Recording.MarkReset();
+        Session.BikeSwapped += (_, _) => EndAtBikeChange();
+    }
+
+    // A replay rides the bike the ride started on from its first frame, so what comes after a change of bike
+    // cannot be played back: the recording ends where the first bike was left.
+    private void EndAtBikeChange()
+    {
+        if (full) return;
+        full = true;
+        Engine.Log.Info("The ride is recorded up to the change of bike; its replay ends there.");
     }
 
     // The chosen bike is known once every component has started, before the first frame's work.

@@ -44,7 +44,10 @@ public sealed class BikeRecovery : Behaviour
     /// <summary>The key that puts a thrown rider back on the road.</summary>
     public const Key RecoverKey = Key.R;
 
-    private readonly List<(Transform Part, Vector3 Position, Quaternion Rotation)> restPoses = [];
+    // Each bike's moving parts as built, taken the first time it is bound: a bike ridden before and bound again
+    // would otherwise give back whatever pose its suspension was in when it was left.
+    private readonly Dictionary<SceneObject, (RigidBody[] Bodies, List<(Transform Part, Vector3 Position, Quaternion Rotation)> Poses)> built = [];
+    private List<(Transform Part, Vector3 Position, Quaternion Rotation)> restPoses = [];
     private RigidBody[] bodies = [];
 
     /// <summary>The bike this recovers.</summary>
@@ -56,17 +59,29 @@ public sealed class BikeRecovery : Behaviour
     /// <summary>Where the last recovery put the bike.</summary>
     public CitySpawnPoint LastPlace { get; private set; }
 
-    /// <summary>Makes <paramref name="bike"/> the bike to recover; its moving parts' poses now are the ones it gets back.</summary>
+    /// <summary>
+    /// Makes <paramref name="bike"/> the bike to recover; its moving parts' poses the first time it is bound are the
+    /// ones it gets back.
+    /// </summary>
     public void Bind(SceneObject bike)
     {
+        ArgumentNullException.ThrowIfNull(bike);
         Bike = bike;
-        bodies = [.. bike.GetComponentsInChildren<RigidBody>(includeInactive: true)];
-        restPoses.Clear();
-        foreach (RigidBody b in bodies)
+        if (!built.TryGetValue(bike, out var known))
         {
-            Transform t = b.Transform;
-            if (t != bike.Transform) restPoses.Add((t, t.LocalPosition, t.LocalRotation));
+            RigidBody[] all = [.. bike.GetComponentsInChildren<RigidBody>(includeInactive: true)];
+            var poses = new List<(Transform, Vector3, Quaternion)>();
+            foreach (RigidBody b in all)
+            {
+                Transform t = b.Transform;
+                if (t != bike.Transform) poses.Add((t, t.LocalPosition, t.LocalRotation));
+            }
+
+            known = (all, poses);
+            built[bike] = known;
         }
+
+        (bodies, restPoses) = known;
     }
 
     /// <summary>
@@ -92,16 +107,28 @@ public sealed class BikeRecovery : Behaviour
             return;
         }
 
+        Vector3 was = bike.Transform.Position;
+        CitySpawnPoint spot = NearestPlace?.Invoke(was) ?? new CitySpawnPoint("Where it was", was with { Y = 0f }, bike.Transform.EulerAngles.Y);
+        PlaceAt(ClearSpot(spot));
+        Recoveries++;
+        Engine.Log.Info($"The bike is back on the road: {LastPlace.Name}.");
+    }
+
+    /// <summary>
+    /// Puts the bike on <paramref name="spot"/> (a ground point and heading) as a recovery does, upright and at rest,
+    /// the rider aboard with the tricks ended and the chase camera behind it; it is not moved clear of what stands there.
+    /// </summary>
+    public void PlaceAt(CitySpawnPoint spot)
+    {
+        SceneObject bike = Require(Bike, "a bike to put down");
         if (bike.GetComponent<MotoStatus>() is { } status)
         {
             if (status.dislodged) status.Resetar();
+            if (!status.onBike) bike.GetComponentInChildren<MotoAnimController>(includeInactive: true)?.Remontar();
             status.onBike = true;
         }
 
         EndTricks();
-        Vector3 was = bike.Transform.Position;
-        CitySpawnPoint spot = NearestPlace?.Invoke(was) ?? new CitySpawnPoint("Where it was", was with { Y = 0f }, bike.Transform.EulerAngles.Y);
-        spot = ClearSpot(spot);
         float wheel = bike.GetComponent<BikeParts>()?.Tuning.wheelRadius ?? 0.35f;
 
         // The wheels, fork and swing arm come back to their built poses on the frame, so no joint starts stretched.
@@ -133,9 +160,7 @@ public sealed class BikeRecovery : Behaviour
 
         Cameras?.ChaseNow();
         Chase?.Recentrar();
-        Recoveries++;
         LastPlace = spot;
-        Engine.Log.Info($"The bike is back on the road: {spot.Name}.");
     }
 
     protected override void Frame()

@@ -5,6 +5,18 @@ namespace WheelieCity.Game.Riding;
 /// <summary>The riding figures a run writes into its --report (under "riding"): display units are km/h.</summary>
 public sealed class RidingFigures
 {
+    /// <summary>The id of the bike ridden at the end (the tuning's id), or null when it has none.</summary>
+    [JsonPropertyName("bike")]
+    public string? Bike { get; set; }
+
+    /// <summary>The name of the bike ridden at the end.</summary>
+    [JsonPropertyName("bikeName")]
+    public string? BikeName { get; set; }
+
+    /// <summary>How many times the ridden bike was changed during the ride.</summary>
+    [JsonPropertyName("bikeChanges")]
+    public int BikeChanges { get; set; }
+
     /// <summary>Highest display speed reached.</summary>
     [JsonPropertyName("topSpeed")]
     public float TopSpeed { get; set; }

@@ -12,28 +12,35 @@ using WheelieCity.Platform.Rendering;
 namespace WheelieCity.Game.Riding;
 
 /// <summary>
-/// Build index 1: the city, every rideable bike placed at the start with its engine sound (only the chosen one is
-/// activated, by <see cref="CarregarMoto"/>), the chase and orbit cameras, the dashboard, the riding buttons and the
-/// pause menu.
+/// Build index 1: the city, the rideable bikes with their engine sounds (<see cref="CarregarMoto"/> builds and
+/// activates the chosen one; another is built when the rider first swaps to it), the chase and orbit cameras, the
+/// dashboard, the riding buttons and the pause menu.
 /// </summary>
 public static class RidingScene
 {
-    /// <summary>Builds the scene into the engine's active scene.</summary>
-    public static void Build(Engine engine)
+    /// <summary>Builds the scene into the engine's active scene, with the roster's bikes.</summary>
+    public static void Build(Engine engine) => Build(engine, BikeRoster.Load(engine.Log));
+
+    /// <summary>Builds the scene into the engine's active scene with the bikes of <paramref name="tunings"/>, in carousel order.</summary>
+    public static void Build(Engine engine, IReadOnlyList<BikeTuning> tunings)
     {
+        ArgumentNullException.ThrowIfNull(tunings);
         Records.RideRecorder? recorder = Records.RideRecorder.Attach(engine);
         Economy.GameData.Ensure(engine);
-        IReadOnlyList<BikeTuning> tunings = BikeRoster.Load(engine.Log);
         City.CityLayout city = RidingWorld.BuildCity(engine);
         (Vector3 spawn, float heading) = (city.DefaultSpawn.Position, city.DefaultSpawn.Yaw);
         engine.Create("CityAmbience").AddComponent<AmbientLoop>().clip = Art.Sound.SoundBank.City;
 
-        SceneObject[] bikes = new SceneObject[tunings.Count];
-        for (int i = 0; i < tunings.Count; i++)
+        // A bike is built when it is first ridden (the chosen one at the start, another at its first swap) and kept:
+        // building the whole roster up front costs the start a few milliseconds and most of a megabyte a bike.
+        SceneObject?[] bikes = new SceneObject?[tunings.Count];
+        SceneObject Place(int i)
         {
-            bikes[i] = RidingWorld.PlaceBike(engine, tunings[i], i, spawn, heading);
-            BikeSoundRig.Attach(bikes[i]);
-            bikes[i].SetActive(false);
+            SceneObject bike = RidingWorld.PlaceBike(engine, tunings[i], i, spawn, heading);
+            BikeSoundRig.Attach(bike);
+            bike.Tag = Jobs.CityJobs.RiderTag;
+            bike.SetActive(false);
+            return bike;
         }
 
         // The spare orbit camera the chase view switches on: with no camera of its own it sleeps. The one that draws
@@ -62,6 +69,7 @@ public static class RidingScene
         SceneObject game = engine.Create("Game");
         CarregarMoto carregar = game.AddComponent<CarregarMoto>();
         carregar.bike = bikes;
+        carregar.Place = Place;
         carregar.ExecutionOrder = -1; // activates the chosen bike before the session binds it
         InstanciarMoto instanciar = game.AddComponent<InstanciarMoto>();
         instanciar.Motos = bikes;
@@ -91,7 +99,8 @@ public static class RidingScene
             recorder.Carregar = carregar;
             recorder.Session = session;
         }
-        Jobs.CityJobs.Build(engine, city, bikes, carregar);
+        Jobs.DeliveryRun run = Jobs.CityJobs.Build(engine, city, bikes, carregar, session.SwapBike, tunings);
+        session.BikeSwapped += (_, bike) => run.MoveBackpacks(bike);
         RidingUi.AddCameraModes(session, PhotoMode.Add(engine, cameraObject), ClassicCamera.Add(engine));
     }
 }

@@ -20,10 +20,34 @@ public sealed class RidingStats : Behaviour
     private double wheelie;
     private double dormiu;
 
+    /// <summary>
+    /// Watches <paramref name="moto"/> from now on: the ride's figures go on, the stretch under way (standing start,
+    /// wheelie) starts again on the new bike, and the report names it.
+    /// </summary>
+    public void Watch(MotoController moto)
+    {
+        ArgumentNullException.ThrowIfNull(moto);
+        if (bike != null && bike != moto) Figures.BikeChanges++;
+        bike = moto;
+        timing = false;
+        wheelie = 0;
+        dormiu = 0;
+        restTime = Engine.Time.GameTime;
+        NameBike(moto);
+    }
+
     protected override void Start()
     {
         RunReport.Of(Engine).Set("riding", Figures);
         restTime = Engine.Time.GameTime;
+        if (bike != null) NameBike(bike);
+    }
+
+    private void NameBike(MotoController moto)
+    {
+        Bikes.BikeTuning? tuning = moto.GetComponent<Bikes.BikeParts>()?.Tuning;
+        Figures.Bike = tuning?.id is { Length: > 0 } id ? id : null;
+        Figures.BikeName = tuning?.name is { Length: > 0 } name ? name : moto.SceneObject.Name;
     }
 
     protected override void PhysicsStep()

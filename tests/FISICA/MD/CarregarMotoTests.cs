@@ -26,7 +26,7 @@ public class CarregarMotoTests
     }
 
     private static int[] Active(Engine e) =>
-        [.. SceneQuery.FindObjectOfType<CarregarMoto>(e)!.bike.Select((b, i) => (b, i)).Where(x => x.b.ActiveSelf).Select(x => x.i)];
+        [.. SceneQuery.FindObjectOfType<CarregarMoto>(e)!.bike.Select((b, i) => (b, i)).Where(x => x.b is { ActiveSelf: true }).Select(x => x.i)];
 
     [Fact]
     public void ChosenBike_CrossesTheLoad_AndIsTheOnlyOneActive()

@@ -70,6 +70,7 @@ public sealed class MotoAnimController : Behaviour
 
     private bool wasDislodged;
     private bool standing;
+    private int mounts;
 
     /// <summary>
     /// The shared weight ramp: up from 0 to 1 in about a third of a second when <paramref name="offset"/> is 0, down
@@ -86,6 +87,21 @@ public sealed class MotoAnimController : Behaviour
         }
 
         set(offset == 0 ? 1f : 0f);
+    }
+
+    /// <summary>
+    /// Puts the rider back on the bike at once, as a recovery or a change of bike needs: the rider on foot goes, the
+    /// riding rider shows with the rig on, and a getting-off still under way does not finish.
+    /// </summary>
+    public void Remontar()
+    {
+        mounts++;
+        standing = false;
+        if (motoStatus != null) motoStatus.onBike = true;
+        externalCharacter?.SetActive(false);
+        characterGeometry?.SetActive(true);
+        rig?.Weight = 1f;
+        anim?.Play("OnBike");
     }
 
     /// <summary>Whether Return would change the rider now, and why not.</summary>
@@ -206,7 +222,9 @@ public sealed class MotoAnimController : Behaviour
         while (ramp.MoveNext()) yield return ramp.Current;
         if (offset != 1) yield break;
 
+        int mount = mounts;
         yield return new WaitForSeconds(0.2f);
+        if (mount != mounts) yield break;
         characterGeometry?.SetActive(false);
         if (externalCharacter == null) yield break;
         externalCharacter.SetActive(true);
