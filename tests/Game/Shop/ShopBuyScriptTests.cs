@@ -66,4 +66,50 @@ public sealed class ShopBuyScriptTests : IDisposable
         shop.Buy(3);
         Assert.Equal(1000f, DataGame.Result);
     }
+
+    [Fact]
+    public void RentedAtTheDoor_StartRidesIt_AndTheRentIsGoneAfterTheMenu()
+    {
+        string path = Path.Combine(folder, "prefs.json");
+        string report = Path.Combine(folder, "report.json");
+        DataGame.ResetStatics();
+        int exit = GameRunner.Run(new RunOptions
+        {
+            Headless = true,
+            Seconds = 14f,
+            Scene = GameScenes.Riding,
+            Dev = true,
+            InputScript = Path.Combine(Repo.Root, "docs", "scripts", "shop-rent.txt"),
+            PrefsPath = path,
+            ReportPath = report,
+        }, new Logger { WriteToStderr = false });
+        Assert.Equal(0, exit);
+        using (var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report)))
+        {
+            System.Text.Json.JsonElement riding = doc.RootElement.GetProperty("riding");
+            Assert.Equal("pit", riding.GetProperty("bike").GetString());
+            Assert.Equal(1, riding.GetProperty("bikeChanges").GetInt32());
+            Assert.True(riding.GetProperty("distanceMetres").GetDouble() > 10, "the rented bike did not ride off");
+        }
+
+        // Renting wrote nothing: the next ride starts on the old bike, and the pit bike is for rent again after the menu.
+        DataGame.ResetStatics();
+        using Engine engine = TestEngine.Create(null, null, new PreferenceStore(path, new Logger { WriteToStderr = false }));
+        GameSetup.Configure(engine, new RunOptions { Scene = GameScenes.Riding });
+        engine.Tick(1f / 60f);
+        Assert.Equal(0, engine.Prefs.GetInt(PrefKeys.IdBike, 0));
+        Assert.NotEqual(1f, DataGame.GetCarroFloat(5));
+        VehicleShop first = SceneQuery.FindObjectOfType<VehicleShop>(engine)!;
+        first.Selection!.AlugarCarro(4);
+        engine.Scenes.LoadScene(GameScenes.Menu);
+        engine.Tick(1f / 60f);
+        engine.Scenes.LoadScene(GameScenes.Riding);
+        engine.Tick(1f / 60f);
+        VehicleShop shop = SceneQuery.FindObjectOfType<VehicleShop>(engine)!;
+        shop.Open();
+        for (int i = 0; i < 4; i++) shop.Next();
+        engine.Tick(1f / 60f);
+        Assert.True(SceneQuery.Find(engine, "ShopScreen/Vehicle 5/Rent")!.ActiveSelf);
+        Assert.False(SceneQuery.Find(engine, "ShopScreen/Vehicle 5/Start")!.ActiveSelf);
+    }
 }
