@@ -148,7 +148,7 @@ internal static class DirtBikeModel
     {
         var w = new ModelGroup();
         float rim = radius - tyre * 1.7f;
-        w.Ring(m.Rubber, Vector3.Zero, radius - tyre - (road ? 0f : 0.012f), tyre, 28, new Vector3(1f, road ? 1.45f : 1.2f, 1f));
+        w.Ring(m.Rubber, Vector3.Zero, radius - tyre - (road ? 0f : 0.012f), tyre, 28, new Vector3(1f, road ? 1.3f : 1.2f, 1f));
         int knobs = road ? 0 : 26;
         for (int i = 0; i < knobs; i++)
         {
@@ -168,7 +168,7 @@ internal static class DirtBikeModel
             w.Bar(m.Chrome, hub, end, 0.0028f, 4);
         }
 
-        w.Disc(m.Chrome, new Vector3(discSide * 0.065f, 0f, 0f), radius * (road && discSide > 0f ? 0.62f : 0.36f), 0.006f, 24);
+        w.Disc(road && discSide > 0f ? m.Metal : m.Chrome, new Vector3(discSide * 0.065f, 0f, 0f), radius * (road && discSide > 0f ? 0.5f : 0.36f), 0.006f, 24);
         return w;
     }
 }

@@ -39,8 +39,10 @@ internal static class ScooterModel
             body.Profile(m.Body, 0f, 0.44f, new(shieldFootZ - 0.1f, floorY - 0.06f), new(shieldFootZ + 0.02f, floorY - 0.06f), new(shieldTop.Z + 0.06f, shieldTop.Y + 0.04f), new(shieldTop.Z - 0.06f, shieldTop.Y + 0.06f), new(shieldFootZ - 0.12f, floorY + 0.12f));
             body.Profile(m.Frame, 0f, 0.4f, new(shieldFootZ - 0.13f, floorY), new(shieldFootZ - 0.11f, floorY + 0.12f), new(shieldTop.Z - 0.07f, shieldTop.Y + 0.05f), new(shieldTop.Z - 0.1f, shieldTop.Y + 0.02f));
             // Rear body over the engine, swelling to the sides, the seat on top and a lamp in its tail.
-            body.Profile(m.Body, 0f, 0.38f, new(-0.38f, sy - 0.02f), new(-0.3f, 0.14f), new(-0.02f, 0.08f), new(pivot + 0.02f, floorY - 0.08f), new(pivot + 0.1f, floorY + 0.02f), new(pivot + 0.12f, sy - 0.02f), new(-0.1f, sy + 0.01f));
-            body.Profile(m.Tail, 0f, 0.4f, new(-0.05f, 0.16f), new(pivot - 0.05f, 0.1f), new(pivot - 0.02f, 0.24f), new(0.0f, 0.28f));
+            // It clears the top of the rear wheel, which shows below it as on the real thing.
+            float clear = r + 0.05f;
+            body.Profile(m.Body, 0f, 0.38f, new(-0.4f, sy - 0.03f), new(-0.36f, clear + 0.06f), new(-0.18f, clear), new(r + 0.06f, clear - 0.02f), new(pivot + 0.02f, floorY - 0.08f), new(pivot + 0.1f, floorY + 0.02f), new(pivot + 0.12f, sy - 0.02f), new(-0.1f, sy + 0.01f));
+            body.Profile(m.Tail, 0f, 0.39f, new(-0.34f, sy - 0.1f), new(pivot + 0.02f, sy - 0.1f), new(pivot + 0.06f, sy - 0.06f), new(-0.36f, sy - 0.06f));
             body.Profile(m.Seat, 0f, 0.32f, new(-0.34f, sy), new(pivot + 0.12f, sy), new(pivot + 0.1f, sy + 0.07f), new(seat.Z - 0.05f, seat.Y + 0.02f), new(-0.2f, seat.Y + 0.05f), new(-0.33f, seat.Y + 0.04f));
             body.Box(m.TailLamp, new Vector3(0f, sy - 0.04f, -0.385f), new Vector3(0.2f, 0.06f, 0.03f));
             body.Bar(m.Chrome, new Vector3(-0.16f, sy + 0.03f, -0.05f), new Vector3(-0.14f, sy + 0.06f, -0.36f), 0.012f);
