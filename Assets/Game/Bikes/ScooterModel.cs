@@ -159,7 +159,10 @@ internal static class ScooterModel
         }
         else
         {
-            bars.Profile(m.Body, 0f, 2f * (half - 0.08f), new(bar.Z - 0.1f, bar.Y - 0.06f), new(bar.Z + 0.14f, bar.Y - 0.1f), new(bar.Z + 0.16f, bar.Y + 0.02f), new(bar.Z + 0.02f, bar.Y + 0.07f), new(bar.Z - 0.1f, bar.Y + 0.05f));
+            // The scooter's cowl spans the bar; the cub's is a small nacelle round the lamp and clocks.
+            float cowl = kind == "scooter" ? 2f * (half - 0.08f) : 0.26f;
+            float cy = kind == "scooter" ? 1f : 0.75f;
+            bars.Profile(m.Body, 0f, cowl, new(bar.Z - 0.1f, bar.Y - 0.06f * cy), new(bar.Z + 0.14f, bar.Y - 0.1f * cy), new(bar.Z + 0.16f, bar.Y + 0.02f * cy), new(bar.Z + 0.02f, bar.Y + 0.07f * cy), new(bar.Z - 0.1f, bar.Y + 0.05f * cy));
             bars.Box(m.Rubber, bar + new Vector3(0f, 0.065f, -0.02f), new Vector3(0.16f, 0.02f, 0.1f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.2f));
             bars.Add(m.Headlamp, b => b.At(bar + new Vector3(0f, -0.035f, 0.165f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f), new Vector3(1.6f, 1f, 0.8f)).AddCylinder(0.05f, 0.01f, 16));
             if (kind == "scooter")

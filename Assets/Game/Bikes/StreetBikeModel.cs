@@ -251,7 +251,7 @@ internal static class StreetBikeModel
     {
         body.Profile(m.Body, 0f, 0.42f, new(head.Z - 0.08f, head.Y - 0.3f), new(head.Z + 0.16f, head.Y - 0.26f), new(head.Z + 0.22f, head.Y - 0.08f), new(head.Z + 0.12f, head.Y + 0.06f), new(head.Z - 0.06f, head.Y + 0.04f));
         body.Profile(m.Tail, 0f, 0.2f, new(head.Z + 0.12f, head.Y - 0.3f), new(head.Z + 0.38f, head.Y - 0.36f), new(head.Z + 0.2f, head.Y - 0.24f));
-        body.Beam(m.Seat, new Vector3(0f, head.Y + 0.04f, head.Z + 0.13f), new Vector3(0f, head.Y + 0.38f, head.Z - 0.02f), 0.34f, 0.01f);
+        body.Beam(m.Screen, new Vector3(0f, head.Y + 0.04f, head.Z + 0.13f), new Vector3(0f, head.Y + 0.38f, head.Z - 0.02f), 0.34f, 0.01f);
         for (int side = -1; side <= 1; side += 2)
         {
             body.Box(m.Headlamp, new Vector3(side * 0.06f, head.Y - 0.12f, head.Z + 0.2f), new Vector3(0.08f, 0.07f, 0.02f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.5f));
