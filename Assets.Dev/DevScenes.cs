@@ -16,6 +16,7 @@ public static class DevScenes
         ArgumentNullException.ThrowIfNull(engine);
         engine.Scenes.Register(new SceneDefinition("Demo", GameScenes.Demo, DemoScene.Build));
         engine.Scenes.Register(new SceneDefinition("RiderPoses", GameScenes.RiderPoses, RiderPosesScene.Build));
+        engine.Scenes.Register(new SceneDefinition("VehicleLineup", GameScenes.VehicleLineup, Bikes.VehicleLineupScene.Build));
         CityPreviewScene.Register(engine);
         engine.Scenes.Register(new SceneDefinition("RenderBench", GameScenes.RenderBench, RenderBenchScene.Build));
     }

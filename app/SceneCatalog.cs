@@ -20,6 +20,7 @@ public static class SceneCatalog
         ["CityTour"] = (false, "three seconds at each landmark, then the park and the plaza"),
         ["RenderBench"] = (false, "the renderer's benchmark, at the saved graphics preset (bench/render-bench.sh)"),
         ["RiderPoses"] = (false, "the rider in each situation and trick, a new pose every two seconds"),
+        ["VehicleLineup"] = (false, "every vehicle with its rider, from the side and the front quarter, two seconds each"),
     };
 
     /// <summary>The registered scenes in build-index order, the developers' too with <paramref name="devScenes"/>.</summary>

@@ -38,6 +38,9 @@ public static class GameScenes
     /// <summary>Build index of the rider's poses (a developer scene).</summary>
     public const int RiderPoses = 40;
 
+    /// <summary>Build index of every vehicle in a row with its rider (a developer scene).</summary>
+    public const int VehicleLineup = 41;
+
     /// <summary>Registers the players' scenes with the engine.</summary>
     public static void Register(Engine engine)
     {

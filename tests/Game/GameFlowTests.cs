@@ -61,7 +61,7 @@ public sealed class GameFlowTests : IDisposable
 
             Assert.Equal(GameScenes.Riding, e.Scenes.ActiveScene.BuildIndex);
             CarregarMoto carregar = SceneQuery.FindObjectOfType<CarregarMoto>(e)!;
-            Assert.Equal([false, false, true, false, false], carregar.bike.Select(b => b is { ActiveSelf: true }));
+            Assert.Equal(carregar.bike.Select((_, i) => i == 2), carregar.bike.Select(b => b is { ActiveSelf: true }));
             AtivarMoto ativar = SceneQuery.FindObjectOfType<AtivarMoto>(e)!;
             SceneObject bike = carregar.bike[2]!;
             Assert.Same(bike, ativar.Moto);

@@ -17,7 +17,7 @@ public sealed class SceneTableTests : IDisposable
 
     [Theory]
     [InlineData(false, new[] { 0, 1, 3 })]
-    [InlineData(true, new[] { 0, 1, 2, 3, 20, 21, 22, 30, 40 })]
+    [InlineData(true, new[] { 0, 1, 2, 3, 20, 21, 22, 30, 40, 41 })]
     public void TheDevelopersScenes_AreOfferedOnlyOnRequest(bool devScenes, int[] expected)
     {
         Assert.Equal(expected, SceneCatalog.Scenes(devScenes).Select(s => s.BuildIndex));

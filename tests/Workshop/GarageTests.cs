@@ -24,8 +24,11 @@ public sealed class GarageTests
         using Engine engine = TestEngine.Create();
         BikeTuning tuning = BikeCatalog.Find(BikeCatalog.BuiltInBikes(), id)!;
         BikeAccessories a = BikePrefab.Build(engine, tuning, Vector3.Zero, 0f).GetComponent<BikeAccessories>()!;
-        bool bicycle = tuning.model == "bicycle";
-        SceneObject?[] pieces = [a.TailPiece, a.PhoneHolder, a.FrontBag, .. bicycle ? Array.Empty<SceneObject?>() : [a.Antennas, a.HandGuards, a.Exhaust]];
+        bool bicycle = tuning.pedalled;
+        // The electric bike has no exhaust to take off.
+        bool exhaust = !bicycle && tuning.model != "ebike";
+        SceneObject?[] pieces = [a.TailPiece, a.PhoneHolder, a.FrontBag, .. bicycle ? Array.Empty<SceneObject?>() : [a.Antennas, a.HandGuards], .. exhaust ? [a.Exhaust] : Array.Empty<SceneObject?>()];
+        if (!exhaust) Assert.Null(a.Exhaust);
         Assert.All(pieces, p => Assert.NotEmpty(p!.GetComponentsInChildren<MeshRenderer>(includeInactive: true)));
         Assert.Equal(pieces.Length, pieces.Distinct().Count());
         Assert.True(a.Mirrors.Length >= 3);

@@ -19,7 +19,7 @@ internal static class AccessoryModel
     public static BikeAccessories Build(Engine engine, BikeRig p)
     {
         BikePaint m = p.Paint;
-        bool bicycle = p.Tuning.model == "bicycle";
+        bool bicycle = p.Tuning.model is "bicycle" or "bmx";
         Vector3 grip = p.GripR.Transform.LocalPosition;
         var bar = new Vector3(0f, grip.Y, grip.Z);
         Vector3 tail = p.TailTrigger.Transform.LocalPosition;

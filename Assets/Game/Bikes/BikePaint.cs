@@ -41,4 +41,7 @@ public sealed class BikePaint
     public Material Headlamp { get; } = new(new Color(0.95f, 0.95f, 0.88f), "headlamp") { Emission = new Color(0.75f, 0.72f, 0.6f), Specular = 0.9f };
     public Material TailLamp { get; } = new(new Color(0.7f, 0.05f, 0.05f), "tail lamp") { Emission = new Color(0.55f, 0.02f, 0.02f) };
     public Material Plate { get; } = new(new Color(0.92f, 0.92f, 0.88f), "plate");
+
+    /// <summary>A tall clear screen, tinted only a little (the sport bike's smoked one is <see cref="Seat"/>).</summary>
+    public Material Screen { get; } = new(new Color(0.5f, 0.58f, 0.64f), "screen") { Specular = 0.95f };
 }

@@ -11,7 +11,8 @@ namespace WheelieCity.Game.Bikes;
 internal sealed class BikeRig
 {
     /// <summary>The models the builders know, in the order a tuning file may name them.</summary>
-    public static readonly string[] Models = ["street", "sport", "trail", "pit", "bicycle"];
+    public static readonly string[] Models =
+        ["street", "sport", "trail", "pit", "bicycle", "scooter", "cub", "bmx", "moped", "supermoto", "naked", "cruiser", "adventure", "ebike", "superbike"];
 
     public required BikeTuning Tuning { get; init; }
     public required BikePaint Paint { get; init; }
@@ -101,8 +102,8 @@ internal sealed class BikeRig
             PegL = Point(engine, "PegL", r, pegL),
             PegR = Point(engine, "PegR", r, pegR),
             TailTrigger = Point(engine, "TailTrigger", r, fit.Tail),
-            // On a bicycle the feet rest on the pedals, level at the crank's height until the crank turns.
-            Crank = t.model == "bicycle" ? Point(engine, "Crank", r, new Vector3(0f, pegR.Y + 0.1f, pegR.Z)) : null,
+            // On a pedalled bike the feet rest on the pedals, level at the crank's height until the crank turns.
+            Crank = t.pedalled || t.model is "bicycle" or "bmx" ? Point(engine, "Crank", r, new Vector3(0f, pegR.Y + 0.1f, pegR.Z)) : null,
             // Grips sit on the bar, above and behind the steering head; they turn with the handlebar.
             GripL = Point(engine, "GripL", bars, fit.Bar + new Vector3(-fit.BarHalf, 0f, 0f)),
             GripR = Point(engine, "GripR", bars, fit.Bar + new Vector3(fit.BarHalf, 0f, 0f)),
@@ -115,8 +116,10 @@ internal sealed class BikeRig
     {
         switch (Tuning.model)
         {
-            case "bicycle": BicycleModel.Build(engine, this); break;
-            case "trail" or "pit": DirtBikeModel.Build(engine, this); break;
+            case "bicycle" or "bmx": BicycleModel.Build(engine, this); break;
+            case "trail" or "pit" or "supermoto": DirtBikeModel.Build(engine, this); break;
+            case "scooter" or "cub" or "moped": ScooterModel.Build(engine, this); break;
+            case "cruiser": CruiserModel.Build(engine, this); break;
             default: StreetBikeModel.Build(engine, this); break;
         }
 
@@ -140,6 +143,19 @@ internal sealed class BikeRig
             // Long flat seat well above the axle, pegs under the hips, wide bars high on risers.
             "trail" => new Fit(new(0f, 0.6f, 0.38f * lb), new(0.19f, 0.04f, 0.43f * lb), new(0f, 0.2f, -0.12f), 0.4f, new(0f, 0.5f, -0.32f), new(0f, 0.5f, arm * 0.5f)),
             "pit" => new Fit(new(0f, 0.44f, 0.36f * lb), new(0.18f, 0.04f, 0.44f * lb), new(0f, 0.17f, -0.1f), 0.33f, new(0f, 0.38f, -0.26f), new(0f, 0.38f, arm * 0.5f)),
+            "supermoto" => new Fit(new(0f, 0.6f, 0.38f * lb), new(0.19f, 0.06f, 0.43f * lb), new(0f, 0.18f, -0.12f), 0.4f, new(0f, 0.5f, -0.32f), new(0f, 0.5f, arm * 0.5f)),
+            // Step-throughs: the scooter's feet rest on its floorboard ahead of the seat, the cub's and moped's on
+            // pegs (or pedals) low under it; upright, on a short bar high on the steering stem.
+            "scooter" => new Fit(new(0f, 0.55f, 0.29f * lb), new(0.13f, 0.1f, 0.6f * lb), new(0f, 0.28f, -0.18f), 0.33f, new(0f, 0.45f, -0.22f), new(0f, 0.32f, arm * 0.45f)),
+            "cub" => new Fit(new(0f, 0.46f, 0.33f * lb), new(0.17f, 0.02f, 0.5f * lb), new(0f, 0.16f, -0.12f), 0.3f, new(0f, 0.42f, -0.3f), new(0f, 0.42f, arm * 0.4f)),
+            "moped" => new Fit(new(0f, 0.5f, 0.3f * lb), new(0.15f, 0.0f, 0.45f * lb), new(0f, 0.2f, -0.14f), 0.3f, new(0f, 0.42f, -0.3f), new(0f, 0.42f, arm * 0.4f)),
+            // Low seat, feet forward on pegs ahead of the engine, a wide bar pulled back to the rider.
+            "cruiser" => new Fit(new(0f, 0.36f, 0.26f * lb), new(0.25f, 0.08f, 0.62f * lb), new(0f, 0.16f, -0.34f), 0.4f, new(0f, 0.4f, -0.33f), new(0f, 0.38f, arm * 0.4f)),
+            // Tall and upright: a high seat, pegs under the hips, a wide bar on risers.
+            "adventure" => new Fit(new(0f, 0.62f, 0.33f * lb), new(0.2f, 0.08f, 0.41f * lb), new(0f, 0.14f, -0.16f), 0.4f, new(0f, 0.56f, -0.33f), new(0f, 0.5f, arm * 0.45f)),
+            "naked" => new Fit(new(0f, 0.52f, 0.3f * lb), new(0.2f, 0.06f, 0.39f * lb), new(0f, 0.17f, -0.16f), 0.38f, new(0f, 0.44f, -0.3f), new(0f, 0.44f, arm * 0.45f)),
+            "superbike" => new Fit(new(0f, 0.58f, 0.3f * lb), new(0.19f, 0.12f, 0.36f * lb), new(0f, -0.01f, -0.08f), 0.3f, new(0f, 0.52f, -0.31f), new(0f, 0.46f, arm * 0.45f)),
+            "bmx" => new Fit(new(0f, 0.48f, 0.18f * lb), new(0.14f, -0.05f, 0.42f * lb), new(0f, 0.2f, -0.12f), 0.3f, new(0f, 0.33f, -0.25f), new(0f, 0.36f, arm * 0.45f)),
             "bicycle" => new Fit(new(0f, 0.62f, 0.2f * lb), new(0.14f, -0.06f, 0.42f * lb), new(0f, 0.13f, -0.14f), 0.29f, new(0f, 0.3f, -0.31f), new(0f, 0.42f, arm * 0.45f)),
             _ => new Fit(new(0f, 0.5f, 0.3f * lb), new(0.2f, 0.03f, 0.4f * lb), new(0f, 0.13f, -0.14f), 0.34f, new(0f, 0.4f, -0.3f), new(0f, 0.42f, arm * 0.45f)),
         };

@@ -3,14 +3,14 @@ using WheelieCity.Platform.Logging;
 namespace WheelieCity.Game.Bikes;
 
 /// <summary>
-/// The bikes of the carousel and the riding scene, in the same order: the tuning catalogue, topped up to
-/// <see cref="MinimumBikes"/> from the built-in bikes while it lists fewer (a trimmed or modded file), so the menu
-/// always has a full line-up of bikes that each ride on their own tuning.
+/// The vehicles of the carousel, the shop and the riding scene, in the same order: the tuning catalogue, topped up
+/// to <see cref="MinimumBikes"/> from the built-in bikes while it lists fewer (a trimmed or modded file), so every
+/// slot the menu and the shop offer has a vehicle that rides on its own tuning.
 /// </summary>
 public static class BikeRoster
 {
-    /// <summary>The carousel's size at least.</summary>
-    public const int MinimumBikes = 5;
+    /// <summary>The carousel's and the shop's size at least: one vehicle for each of their fifteen slots.</summary>
+    public const int MinimumBikes = 15;
 
     /// <summary>The bikes, in carousel order.</summary>
     public static IReadOnlyList<BikeTuning> Load(Logger log) => TopUp(BikeCatalog.LoadOrBuiltIn(log), BikeCatalog.BuiltInBikes());

@@ -15,7 +15,7 @@ public sealed class BikeTuning
     /// <summary>Display name.</summary>
     public string name { get; set; } = "";
 
-    /// <summary>Which model draws it: "street", "sport", "trail", "pit" or "bicycle"; it also sets the riding position.</summary>
+    /// <summary>Which model draws it (one of <c>BikeRig.Models</c>: "street", "sport", "scooter", "cruiser"...); it also sets the riding position.</summary>
     public string model { get; set; } = "street";
 
     /// <summary>Pedalled instead of engine-driven.</summary>

@@ -22,7 +22,9 @@ internal static class DirtBikeModel
         Vector3 head = p.Head;
         float pivot = t.swingArmLength;
         float s = p.Seat.Transform.LocalPosition.Y;
-        bool lamp = t.model == "trail";
+        bool lamp = t.model is "trail" or "supermoto";
+        // The supermoto rides the same frame on road wheels: slick tyres, a big front disc, a lamp and plate.
+        bool road = t.model == "supermoto";
 
         var body = new ModelGroup();
         // Cradle: backbone, down tube under the engine, and the subframe carrying seat and fender.
@@ -123,8 +125,8 @@ internal static class DirtBikeModel
 
         legs.Build(p.LowerFork, "Dirt bike fork");
 
-        Wheel(m, r, 0.055f * MathF.Max(k, 0.8f), 1f).Build(p.FrontWheelSpin, "Front wheel");
-        Wheel(m, r, 0.068f * MathF.Max(k, 0.8f), -1f).Build(p.RearWheelVisual, "Rear wheel");
+        Wheel(m, r, (road ? 0.06f : 0.055f) * MathF.Max(k, 0.8f), 1f, road).Build(p.FrontWheelSpin, "Front wheel");
+        Wheel(m, r, (road ? 0.08f : 0.068f) * MathF.Max(k, 0.8f), -1f, road).Build(p.RearWheelVisual, "Rear wheel");
 
         var arm = new ModelGroup();
         for (int side = -1; side <= 1; side += 2)
@@ -142,12 +144,12 @@ internal static class DirtBikeModel
     /// A spoked wheel on the x axis with a knobbly tyre: blocks stand round the tread in two staggered rows, and a
     /// small brake disc sits on <paramref name="discSide"/>.
     /// </summary>
-    private static ModelGroup Wheel(BikePaint m, float radius, float tyre, float discSide)
+    private static ModelGroup Wheel(BikePaint m, float radius, float tyre, float discSide, bool road)
     {
         var w = new ModelGroup();
         float rim = radius - tyre * 1.7f;
-        w.Ring(m.Rubber, Vector3.Zero, radius - tyre - 0.012f, tyre, 28, new Vector3(1f, 1.2f, 1f));
-        const int knobs = 26;
+        w.Ring(m.Rubber, Vector3.Zero, radius - tyre - (road ? 0f : 0.012f), tyre, 28, new Vector3(1f, road ? 1.3f : 1.2f, 1f));
+        int knobs = road ? 0 : 26;
         for (int i = 0; i < knobs; i++)
         {
             float a = i * MathF.Tau / knobs;
@@ -166,7 +168,7 @@ internal static class DirtBikeModel
             w.Bar(m.Chrome, hub, end, 0.0028f, 4);
         }
 
-        w.Disc(m.Chrome, new Vector3(discSide * 0.065f, 0f, 0f), radius * 0.36f, 0.006f, 20);
+        w.Disc(road && discSide > 0f ? m.Metal : m.Chrome, new Vector3(discSide * 0.065f, 0f, 0f), radius * (road && discSide > 0f ? 0.5f : 0.36f), 0.006f, 24);
         return w;
     }
 }

@@ -56,7 +56,7 @@ public sealed class MenuLabels : Behaviour
 
     private static string Describe(BikeTuning b, int index, int count, bool locked)
     {
-        string kind = b.pedalled || b.model == "bicycle" ? "pedal power" : $"{b.numOfGears} gears";
+        string kind = b.pedalled || b.model == "bicycle" ? "pedal power" : b.numOfGears == 1 ? "1 gear" : $"{b.numOfGears} gears";
         string n = (index + 1).ToString(CultureInfo.InvariantCulture) + " / " + count.ToString(CultureInfo.InvariantCulture);
         return $"{n}   ·   {b.bodyMass:0} kg   ·   {kind}" + (locked ? "   ·   locked" : "");
     }

@@ -18,14 +18,18 @@ public sealed class BikeCatalogTests
     }
 
     [Fact]
-    public void ShippedFile_ListsFiveBikes_EachWithItsOwnModelAndTuning()
+    public void ShippedFile_ListsTheFifteenVehicles_InSlotOrder_EachWithItsOwnModelAndTuning()
     {
         IReadOnlyList<BikeTuning> bikes = BikeCatalog.Parse(Shipped, "bikes.json");
-        // The menu and saves rely on these slots: the first bike, and the bicycle second.
-        Assert.Equal(["street", "bicycle", "sport", "trail", "pit"], bikes.Select(b => b.id));
+        // Saves, the carousel and the shop key vehicles by slot: the first five keep theirs, the rest follow.
+        Assert.Equal(
+            [("street", "Street 650"), ("bicycle", "City Bicycle"), ("sport", "Sport 600"), ("trail", "Trail 250"), ("pit", "Pit 125"),
+             ("scooter", "Scooter 125"), ("cub", "Cub 110"), ("bmx", "BMX"), ("moped", "Moped 50"), ("supermoto", "Supermoto 450"),
+             ("naked", "Naked 900"), ("cruiser", "Cruiser 1200"), ("adventure", "Adventure 800"), ("ebike", "Volt E"), ("superbike", "Superbike 1000")],
+            bikes.Select(b => (b.id, b.name)));
         Assert.Equal(bikes.Count, bikes.Select(b => b.model).Distinct().Count());
         Assert.Equal(bikes.Count, bikes.Select(b => (b.wheelBase, b.wheelRadius, b.torque, b.bodyMass, b.numOfGears)).Distinct().Count());
-        Assert.All(bikes, b => Assert.Equal(b.model == "bicycle", b.pedalled));
+        Assert.All(bikes, b => Assert.Equal(b.model is "bicycle" or "bmx", b.pedalled));
     }
 
     [Theory]

@@ -16,7 +16,8 @@ public sealed class BikeExhaustTests
         BikeTuning tuning = BikeCatalog.Find(BikeCatalog.BuiltInBikes(), id)!;
         SceneObject root = BikePrefab.Build(engine, tuning, System.Numerics.Vector3.Zero, 0f);
         BikeExhaust? exhaust = root.GetComponent<BikeExhaust>();
-        if (tuning.model == "bicycle")
+        // Pedalled bikes and the electric one have no pipe, so nothing can bind a limiter flame to them.
+        if (tuning.pedalled || tuning.model == "ebike")
         {
             Assert.Null(exhaust);
             return;

@@ -47,6 +47,42 @@ public sealed class BikePrefabTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(BikeIds))]
+    public void EveryModel_DrawsEachMovingPart_AndPutsTheRidersPointsOnTheBike(string id)
+    {
+        using Engine engine = TestEngine.Create();
+        BikeTuning t = BikeCatalog.Find(BikeCatalog.BuiltInBikes(), id)!;
+        BikeParts p = BikePrefab.Build(engine, t, Vector3.Zero, 0f).GetComponent<BikeParts>()!;
+        // A bicycle's rear triangle is part of its frame: it has no swing arm to draw.
+        foreach (SceneObject part in t.pedalled ? [p.Handles, p.LowerFork, p.FrontWheelSpin, p.RearWheelVisual] : new[] { p.Handles, p.LowerFork, p.FrontWheelSpin, p.RearWheelVisual, p.RearSwingArm })
+        {
+            Assert.True(part.GetComponent<MeshRenderer>() != null, $"{id}: {part.Name} is not drawn");
+        }
+
+        // The drawn tyres are the physics wheels' size.
+        foreach (SceneObject wheel in new[] { p.FrontWheelSpin, p.RearWheelVisual })
+        {
+            float drawn = wheel.GetComponent<MeshRenderer>()!.WorldBounds.Extents.Y;
+            Assert.True(MathF.Abs(drawn - t.wheelRadius) <= 0.02f, $"{id}: {wheel.Name} drawn {drawn:0.000} m round, rides on {t.wheelRadius} m");
+        }
+
+        Vector3 seat = p.Seat.Transform.LocalPosition, peg = p.PegR.Transform.LocalPosition, grip = p.Handles.Transform.LocalPosition + p.GripR.Transform.LocalPosition;
+        Assert.Equal(-peg.X, p.PegL.Transform.LocalPosition.X);
+        Assert.True(seat.Y - peg.Y > 0.25f, $"{id}: the seat is only {seat.Y - peg.Y:0.00} m above the pegs");
+        Assert.InRange(peg.X, 0.1f, 0.3f);
+        Assert.InRange(peg.Z, seat.Z, t.wheelBase - t.wheelRadius);
+        Assert.True(grip.Y > seat.Y && grip.Z > seat.Z + 0.3f, $"{id}: grip at {grip}, seat at {seat}");
+        // Seat and pegs sit on the drawn frame, not in the air beside it.
+        WheelieCity.Platform.Rendering.Bounds frame = p.Transform.Find("Model")!.SceneObject.GetComponent<MeshRenderer>()!.WorldBounds;
+        Vector3 origin = p.Transform.Position;
+        foreach ((string name, Vector3 at, float slack) in new[] { ("seat", seat, 0.08f), ("peg", peg with { X = 0.1f }, 0.12f) })
+        {
+            Vector3 w = origin + at;
+            Assert.True(Vector3.Distance(Vector3.Clamp(w, frame.Min, frame.Max), w) < slack, $"{id}: the {name} at {at} is off the drawn frame {frame}");
+        }
+    }
+
     [Fact]
     public void Parts_NameTheControllerGeometryAndTheRidersAttachPoints()
     {

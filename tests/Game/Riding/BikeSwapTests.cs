@@ -157,9 +157,9 @@ public sealed class BikeSwapTests
     }
 
     [Theory]
-    [InlineData(-1, 0f, "There is no bike -1 to swap to: the roster has bikes 0 to 4.")]
-    [InlineData(5, 0f, "There is no bike 5 to swap to: the roster has bikes 0 to 4.")]
-    [InlineData(int.MaxValue, 0f, "There is no bike 2147483647 to swap to: the roster has bikes 0 to 4.")]
+    [InlineData(-1, 0f, "There is no bike -1 to swap to: the roster has bikes 0 to 14.")]
+    [InlineData(15, 0f, "There is no bike 15 to swap to: the roster has bikes 0 to 14.")]
+    [InlineData(int.MaxValue, 0f, "There is no bike 2147483647 to swap to: the roster has bikes 0 to 14.")]
     [InlineData(2, float.NaN, "Bike 2 cannot be put at (10, 0, 10) facing NaN: not a place.")]
     public void ABikeOutsideTheRosterOrNoPlace_IsRefusedWithOneLine_AndChangesNothing(int index, float yaw, string line)
     {
@@ -205,7 +205,7 @@ public sealed class BikeSwapTests
     public void OnlyTheChosenBikeIsBuiltAtTheStart_AndASwapBuildsAnotherOnce()
     {
         using var ride = new Ride(0);
-        Assert.Equal([true, false, false, false, false], ride.Carregar.bike.Select(b => b != null));
+        Assert.Equal(ride.Carregar.bike.Select((_, i) => i == 0), ride.Carregar.bike.Select(b => b != null));
         ride.Session.SwapHere(3);
         ride.Frames(2);
         SceneObject trail = ride.Carregar.bike[3]!;
@@ -214,7 +214,7 @@ public sealed class BikeSwapTests
         ride.Session.SwapHere(3);
         ride.Frames(2);
         Assert.Same(trail, ride.Session.Bike);
-        Assert.Equal([true, false, false, true, false], ride.Carregar.bike.Select(b => b != null));
+        Assert.Equal(ride.Carregar.bike.Select((_, i) => i is 0 or 3), ride.Carregar.bike.Select(b => b != null));
         Assert.Equal(2, SceneQuery.FindObjectsOfType<MotoController>(ride.Engine, includeInactive: true).Count);
     }
 
@@ -360,11 +360,11 @@ public sealed class BikeSwapTests
     [Fact]
     public void AScriptedSwap_IsWhatTheReportNames()
     {
-        using var run = new RidingRun(ScriptedInput.Parse("0.5 swap 2\n0.6 key W down\n2 key W up\n2.5 swap 9"));
+        using var run = new RidingRun(ScriptedInput.Parse("0.5 swap 2\n0.6 key W down\n2 key W up\n2.5 swap 15"));
         run.RunUntil(3);
         Assert.Equal("sport", run.Figures.Bike);
         Assert.Equal("Sport 600", run.Figures.BikeName);
-        Assert.Contains("Warning: There is no bike 9 to swap to: the roster has bikes 0 to 4.", run.Messages);
+        Assert.Contains("Warning: There is no bike 15 to swap to: the roster has bikes 0 to 14.", run.Messages);
         Assert.True(run.Figures.TopSpeed > 10f);
     }
 

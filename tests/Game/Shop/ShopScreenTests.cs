@@ -30,7 +30,7 @@ public sealed class ShopScreenTests : IDisposable
         SceneObject data = engine.Create("DATA");
         data.Tag = DataGame.Tag;
         data.AddComponent<DataGame>();
-        IReadOnlyList<BikeTuning> five = BikeCatalog.BuiltInBikes();
+        BikeTuning[] five = [.. BikeCatalog.BuiltInBikes().Take(5)];
         BikeTuning[] roster = [.. five, Extra(five[0], "extra6"), Extra(five[2], "extra7")];
         IReadOnlyList<ShopItem> list = [.. ShopCatalog.BuiltIn(), new ShopItem { id = "extra6", price = 1500f }, new ShopItem { id = "extra7", price = 25000f }];
         confirm = ConfirmDialog.Build(engine);
