@@ -252,7 +252,7 @@ public sealed class VehicleShop : Behaviour
         Stat(AccelerationBar, AccelerationValue, item?.AccelerationBar ?? 0f,
             item == null ? "?" : item.zeroToSixtySeconds is { } t ? "0-60 " + t.ToString("0.0", CultureInfo.InvariantCulture) + " s" : "never 60");
         Stat(WheelieBar, WheelieValue, item?.WheelieBar ?? 0f,
-            item?.wheelieWindowSeconds is { } w ? w.ToString("0.0", CultureInfo.InvariantCulture) + " s to catch" : "?");
+            item?.wheelieWindowSeconds is { } w ? (w >= 10f ? "10+" : w.ToString("0.0", CultureInfo.InvariantCulture)) + " s to catch" : "?");
     }
 
     private void Stat(RectTransform? bar, Text? value, float fraction, string text)
