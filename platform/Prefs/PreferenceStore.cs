@@ -179,20 +179,23 @@ public sealed class PreferenceStore
 
     /// <summary>
     /// Flushes when dirty and at least a second has passed since the last flush. The values are taken at once and
-    /// the files written on a worker thread (two fsyncs cost a frame a millisecond or more); the next call waits
-    /// for that write, if it is still under way, and reports its outcome (<see cref="FlushCount"/>,
-    /// <see cref="SaveProblem"/>, <see cref="SaveFailed"/>) on the caller's thread, so the outcome always arrives
-    /// exactly one call later. Allocates nothing on the caller's thread once the buffers have grown.
+    /// the files written on a worker thread (two fsyncs cost a frame a millisecond or more); the outcome
+    /// (<see cref="FlushCount"/>, <see cref="SaveProblem"/>, <see cref="SaveFailed"/>) is reported on the caller's
+    /// thread by the first call after the write has finished, and at the latest by the next flush, which waits for a
+    /// write still under way. With a test hook set the write happens in the call, step by step, as
+    /// <see cref="Flush"/> does. Allocates nothing on the caller's thread once the buffers have grown.
     /// </summary>
     public void MaybeAutoFlush(double realTime)
     {
-        WaitForWrite();
+        if (writer.State == BackgroundWrite.Finished) Report(writer.TakeError());
         if (!IsDirty || realTime - lastFlush < AutoFlushInterval) return;
+        WaitForWrite();
         lastFlush = realTime;
         if (Path == null) return;
         Serialize();
         IsDirty = false;
-        writer.Start();
+        if (FlushStep != null || CreateFile != null) Report(WriteGeneration());
+        else writer.Start();
     }
 
     /// <summary>
