@@ -57,7 +57,11 @@ public static class Peers
 
     private static void Headless(string name, int sceneIndex, string script, float seconds)
     {
-        string prefs = Path.Combine(Path.GetTempPath(), $"wheeliecity-peers-{Guid.NewGuid():N}.json");
+        // A folder of its own: the preferences' folder also holds the records and the bikes' ghost runs, and a ghost
+        // left there by another run would ride along in a second engine.
+        string folder = Path.Combine(Path.GetTempPath(), $"wheeliecity-peers-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(folder);
+        string prefs = Path.Combine(folder, "prefs.json");
         var log = new Logger { WriteToStderr = false };
         var options = new RunOptions { Headless = true, Scene = sceneIndex, Bike = 0, Seconds = seconds };
         var host = new HeadlessHost();
@@ -99,8 +103,7 @@ public static class Peers
         }
         finally
         {
-            File.Delete(prefs);
-            File.Delete(prefs + ".bak");
+            Directory.Delete(folder, recursive: true);
         }
     }
 

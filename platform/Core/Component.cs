@@ -113,6 +113,12 @@ public abstract class Component
     /// <summary>Starts a timed sequence owned by this component's scene object; runs to its first wait now.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => Engine.Coroutines.Start(this, routine);
 
+    /// <summary>
+    /// Starts a timed sequence exactly as <see cref="StartCoroutine"/> does, without a handle to wait on; its
+    /// bookkeeping is reused, so a sequence started often (a gear change) costs no more than its own enumerator.
+    /// </summary>
+    public void RunCoroutine(IEnumerator routine) => Engine.Coroutines.Run(this, routine);
+
     /// <inheritdoc />
     public override string ToString() => $"{GetType().Name} on '{SceneObject?.Path ?? "?"}'";
 

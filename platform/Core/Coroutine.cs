@@ -11,7 +11,11 @@ public sealed class Coroutine
         Stack.Push(routine);
     }
 
-    internal Component Owner { get; }
+    internal Component Owner { get; private set; }
+
+    /// <summary>Started without a handle (<see cref="Component.RunCoroutine"/>): nobody can wait on it, so once done
+    /// it goes back to the runner's pool.</summary>
+    internal bool Pooled { get; init; }
 
     internal Stack<IEnumerator> Stack { get; } = new();
 
@@ -23,6 +27,18 @@ public sealed class Coroutine
 
     /// <summary>True once the sequence has ended or its scene object was destroyed.</summary>
     public bool IsDone { get; internal set; }
+
+    /// <summary>Makes a finished pooled sequence a fresh one.</summary>
+    internal void Reuse(Component owner, IEnumerator routine)
+    {
+        Owner = owner;
+        Stack.Clear();
+        Stack.Push(routine);
+        Kind = WaitKind.NextFrame;
+        WakeAt = 0;
+        Awaited = null;
+        IsDone = false;
+    }
 
     internal enum WaitKind
     {

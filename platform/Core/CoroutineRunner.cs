@@ -7,6 +7,7 @@ public sealed class CoroutineRunner
 {
     private readonly Engine engine;
     private readonly List<Coroutine> running = [];
+    private readonly Stack<Coroutine> pool = new();
 
     internal CoroutineRunner(Engine engine) => this.engine = engine;
 
@@ -19,6 +20,23 @@ public sealed class CoroutineRunner
         running.Add(co);
         Advance(co);
         return co;
+    }
+
+    internal void Run(Component owner, IEnumerator routine)
+    {
+        Coroutine co;
+        if (pool.Count > 0)
+        {
+            co = pool.Pop();
+            co.Reuse(owner, routine);
+        }
+        else
+        {
+            co = new Coroutine(owner, routine) { Pooled = true };
+        }
+
+        running.Add(co);
+        Advance(co);
     }
 
     internal void ResumeFrame()
@@ -82,7 +100,9 @@ public sealed class CoroutineRunner
         int w = 0;
         for (int r = 0; r < running.Count; r++)
         {
-            if (!running[r].IsDone) running[w++] = running[r];
+            Coroutine co = running[r];
+            if (!co.IsDone) running[w++] = co;
+            else if (co.Pooled) pool.Push(co);
         }
 
         if (w < running.Count) running.RemoveRange(w, running.Count - w);

@@ -18,6 +18,7 @@ public sealed class Engine : IDisposable
     private static Engine? current;
 
     private static readonly Dictionary<Type, Phases> PhaseCache = [];
+    private static readonly Predicate<Component> NotPending = c => c.Created || c.IsDestroyed || !c.SceneObject.ActiveInHierarchy;
 
     private readonly CallList pendingCreate = new();
     private readonly CallList pendingStart = new();
@@ -136,7 +137,9 @@ public sealed class Engine : IDisposable
             RefreshEnabled(c);
         }
 
-        pendingCreate.RemoveAll(c => c.Created || c.IsDestroyed);
+        // Components of inactive objects leave the list too (hundreds in a city: hidden screens and props), so
+        // each phase boundary does not walk them again; activation queues them afresh (RefreshEnabled).
+        pendingCreate.RemoveAll(NotPending);
     }
 
     /// <summary>

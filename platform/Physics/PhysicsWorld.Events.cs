@@ -8,10 +8,11 @@ namespace WheelieCity.Platform.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private readonly Dictionary<ArbiterKey, BodyPair> shapePairs = [];
-    private readonly Dictionary<(ulong, ulong), BodyPair> bodyPairs = [];
-    private readonly List<BodyPair> activePairs = [];
-    private readonly Stack<BodyPair> pairPool = new();
+    // Sized for a ride's contacts up front, so new pairs while riding do not grow them frame by frame.
+    private readonly Dictionary<ArbiterKey, BodyPair> shapePairs = new(64);
+    private readonly Dictionary<(ulong, ulong), BodyPair> bodyPairs = new(32);
+    private readonly List<BodyPair> activePairs = new(32);
+    private readonly Stack<BodyPair> pairPool = new(Enumerable.Range(0, 16).Select(_ => new BodyPair()));
     private readonly List<ArbiterKey> keyScratch = [];
     private HashSet<TriggerPair> triggersNow = [];
     private HashSet<TriggerPair> triggersBefore = [];

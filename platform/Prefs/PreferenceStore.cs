@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Globalization;
+using System.Runtime.ExceptionServices;
 using System.Text.Json;
 using WheelieCity.Platform.Logging;
 
@@ -28,8 +30,6 @@ public sealed class PreferenceStore
     /// <summary>Warnings about single bad values while loading one file before the rest are counted only.</summary>
     private const int ValueWarningsShown = 10;
 
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
-
     private const string Missing = "does not exist";
 
     private readonly Dictionary<string, int> ints = [];
@@ -38,16 +38,30 @@ public sealed class PreferenceStore
     private readonly HashSet<string> warnedKeys = [];
     private readonly Logger log;
     private double lastFlush = double.NegativeInfinity;
+    private int flushCount;
 
-    // The bytes of the generation now in the main file: the next flush writes them as the backup.
+    // The bytes of the generation now in the main file (the next flush writes them as the backup), and the buffer
+    // the next generation is serialised into; the two change places after each write.
     private byte[]? current;
+    private int currentLength;
+    private byte[] next = [];
+    private int nextLength;
+    private readonly ArrayBufferWriter<byte> json = new(1024);
+    private readonly string? tmpPath;
+    private readonly string? backupTmpPath;
+    private readonly BackgroundWrite writer;
+    private Utf8JsonWriter? jsonWriter;
 
     /// <summary>A store backed by <paramref name="path"/>, or memory only when it is null.</summary>
     public PreferenceStore(string? path, Logger log)
     {
         Path = path;
         this.log = log;
-        if (path != null) Load(path);
+        writer = new BackgroundWrite(this);
+        if (path == null) return;
+        tmpPath = path + ".tmp";
+        backupTmpPath = BackupPath + ".tmp";
+        Load(path);
     }
 
     /// <summary>The file, or null for a memory-only store.</summary>
@@ -59,8 +73,17 @@ public sealed class PreferenceStore
     /// <summary>Changes not yet written.</summary>
     public bool IsDirty { get; private set; }
 
-    /// <summary>Files written so far.</summary>
-    public int FlushCount { get; private set; }
+    /// <summary>Files written so far (after any write under way).</summary>
+    public int FlushCount
+    {
+        get
+        {
+            WaitForWrite();
+            return flushCount;
+        }
+
+        private set => flushCount = value;
+    }
 
     /// <summary>
     /// Why the last flush failed, in a few words for the player ("disk full", "folder is read-only"), or null once
@@ -154,41 +177,110 @@ public sealed class PreferenceStore
         if (ints.Remove(key) | floats.Remove(key) | strings.Remove(key)) IsDirty = true;
     }
 
-    /// <summary>Flushes when dirty and at least a second has passed since the last flush.</summary>
+    /// <summary>
+    /// Flushes when dirty and at least a second has passed since the last flush. The values are taken at once and
+    /// the files written on a worker thread (two fsyncs cost a frame a millisecond or more); the outcome
+    /// (<see cref="FlushCount"/>, <see cref="SaveProblem"/>, <see cref="SaveFailed"/>) is reported on the caller's
+    /// thread by the first call after the write has finished, and at the latest by the next flush, which waits for a
+    /// write still under way. With a test hook set the write happens in the call, step by step, as
+    /// <see cref="Flush"/> does. Allocates nothing on the caller's thread once the buffers have grown.
+    /// </summary>
     public void MaybeAutoFlush(double realTime)
     {
+        if (writer.State == BackgroundWrite.Finished) Report(writer.TakeError());
         if (!IsDirty || realTime - lastFlush < AutoFlushInterval) return;
+        WaitForWrite();
         lastFlush = realTime;
-        Flush();
+        if (Path == null) return;
+        Serialize();
+        IsDirty = false;
+        if (FlushStep != null || CreateFile != null) Report(WriteGeneration());
+        else writer.Start();
     }
 
     /// <summary>
-    /// Writes the store to its file if anything changed; returns false on failure, leaving the files as they were,
-    /// with one warning and <see cref="SaveFailed"/> when the failures start.
+    /// Writes the store to its file if anything changed (after any write under way); returns false on failure,
+    /// leaving the files as they were, with one warning and <see cref="SaveFailed"/> when the failures start.
     /// </summary>
     public bool Flush()
     {
+        WaitForWrite();
         if (!IsDirty || Path == null) return true;
-        string tmp = Path + ".tmp";
-        string backupTmp = BackupPath + ".tmp";
+        Serialize();
+        IsDirty = false;
+        return Report(WriteGeneration());
+    }
+
+    /// <summary>Waits for a write under way on the worker thread and reports how it went.</summary>
+    private void WaitForWrite()
+    {
+        if (writer.State == BackgroundWrite.Idle) return;
+        writer.Wait();
+        Report(writer.TakeError());
+    }
+
+    // The values as the file's JSON, into the reused buffer (the same bytes the serializer wrote for PrefsFile).
+    private void Serialize()
+    {
+        json.ResetWrittenCount();
+        Utf8JsonWriter w = jsonWriter ??= new Utf8JsonWriter(json, new JsonWriterOptions { Indented = true });
+        w.Reset(json);
+        w.WriteStartObject();
+        w.WriteNumber("version", FormatVersion);
+        w.WriteStartObject("ints");
+        foreach (KeyValuePair<string, int> kv in ints) w.WriteNumber(kv.Key, kv.Value);
+        w.WriteEndObject();
+        w.WriteStartObject("floats");
+        foreach (KeyValuePair<string, float> kv in floats) w.WriteNumber(kv.Key, kv.Value);
+        w.WriteEndObject();
+        w.WriteStartObject("strings");
+        foreach (KeyValuePair<string, string> kv in strings) w.WriteString(kv.Key, kv.Value);
+        w.WriteEndObject();
+        w.WriteEndObject();
+        w.Flush();
+        ReadOnlySpan<byte> bytes = json.WrittenSpan;
+        if (next.Length < bytes.Length) next = new byte[Math.Max(bytes.Length, next.Length * 2)];
+        bytes.CopyTo(next);
+        nextLength = bytes.Length;
+    }
+
+    // Writes the serialised generation: temporary file, the previous generation as the backup, then the rename.
+    // Runs on the caller's thread or the worker, never both at once; null when it worked.
+    private Exception? WriteGeneration()
+    {
         try
         {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!);
-            byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(new PrefsFile { version = FormatVersion, ints = ints, floats = floats, strings = strings }, Json);
-            WriteWhole(tmp, bytes);
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path!))!);
+            WriteWhole(tmpPath!, next.AsSpan(0, nextLength));
             FlushStep?.Invoke("temp");
             if (current != null)
             {
-                WriteWhole(backupTmp, current);
+                WriteWhole(backupTmpPath!, current.AsSpan(0, currentLength));
                 FlushStep?.Invoke("backup-temp");
-                File.Move(backupTmp, BackupPath!, true);
+                File.Move(backupTmpPath!, BackupPath!, true);
                 FlushStep?.Invoke("backup");
             }
 
-            File.Move(tmp, Path, true);
+            File.Move(tmpPath!, Path!, true);
             FlushStep?.Invoke("replace");
-            current = bytes;
-            IsDirty = false;
+            byte[] written = next;
+            next = current ?? [];
+            current = written;
+            currentLength = nextLength;
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(tmpPath!);
+            TryDelete(backupTmpPath!);
+            return e;
+        }
+    }
+
+    private bool Report(Exception? e)
+    {
+        if (e == null)
+        {
             FlushCount++;
             if (SaveProblem != null)
             {
@@ -198,19 +290,17 @@ public sealed class PreferenceStore
 
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            TryDelete(tmp);
-            TryDelete(backupTmp);
-            if (SaveProblem == null)
-            {
-                SaveProblem = Describe(e);
-                log.Warning($"Could not save preferences to {Path} ({SaveProblem}): {e.Message}. The last saved files are kept.");
-                SaveFailed?.Invoke(SaveProblem);
-            }
 
-            return false;
+        if (e is not (IOException or UnauthorizedAccessException)) ExceptionDispatchInfo.Capture(e).Throw();
+        IsDirty = true;
+        if (SaveProblem == null)
+        {
+            SaveProblem = Describe(e);
+            log.Warning($"Could not save preferences to {Path} ({SaveProblem}): {e.Message}. The last saved files are kept.");
+            SaveFailed?.Invoke(SaveProblem);
         }
+
+        return false;
     }
 
     /// <summary>The few words a player reads for a failed write.</summary>
@@ -226,11 +316,11 @@ public sealed class PreferenceStore
         return "could not write the file";
     }
 
-    private void WriteWhole(string path, byte[] bytes)
+    private void WriteWhole(string path, ReadOnlySpan<byte> bytes)
     {
         // A stale temporary file may be a link planted anywhere: replace it, never write through it.
         TryDelete(path);
-        using Stream s = CreateFile?.Invoke(path) ?? new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        using Stream s = CreateFile?.Invoke(path) ?? new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
         s.Write(bytes);
         if (s is FileStream fs) fs.Flush(true);
         else s.Flush();
@@ -347,6 +437,7 @@ public sealed class PreferenceStore
         }
 
         current = bytes;
+        currentLength = bytes.Length;
         return null;
     }
 
@@ -407,14 +498,57 @@ public sealed class PreferenceStore
         }
     }
 
-    private sealed class PrefsFile
+    // The automatic flush's file work, run on a pool thread: one at a time per store, started and reported on the
+    // store's own thread.
+    private sealed class BackgroundWrite(PreferenceStore store) : IThreadPoolWorkItem
     {
-        public int version { get; set; }
+        public const int Idle = 0, Running = 1, Finished = 2;
 
-        public Dictionary<string, int>? ints { get; set; }
+        private readonly object gate = new();
+        private volatile int state;
+        private Exception? error;
 
-        public Dictionary<string, float>? floats { get; set; }
+        public int State => state;
 
-        public Dictionary<string, string>? strings { get; set; }
+        public void Start()
+        {
+            state = Running;
+            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        }
+
+        public void Wait()
+        {
+            lock (gate)
+            {
+                while (state == Running) Monitor.Wait(gate);
+            }
+        }
+
+        public Exception? TakeError()
+        {
+            Exception? e = error;
+            error = null;
+            state = Idle;
+            return e;
+        }
+
+        public void Execute()
+        {
+            try
+            {
+                error = store.WriteGeneration();
+            }
+            catch (Exception e)
+            {
+                // Reported on the store's thread like any other outcome, rather than ending the process here.
+                error = e;
+            }
+
+            lock (gate)
+            {
+                state = Finished;
+                Monitor.PulseAll(gate);
+            }
+        }
     }
 }

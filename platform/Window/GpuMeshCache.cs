@@ -14,6 +14,11 @@ internal sealed class GpuMeshCache : IDisposable
     private const int EvictAfterFrames = 600;
     private readonly Dictionary<GameMesh, Entry> entries = [];
     private readonly List<GameMesh> stale = [];
+    private readonly Stack<Entry> spare = new();
+
+    // Scratch of an upload, kept: a chunk's vertex map would otherwise be kilobytes of garbage per upload.
+    private readonly Dictionary<int, int> remap = [];
+    private readonly List<int> used = [];
     private int frame;
 
     public int Count => entries.Count;
@@ -29,7 +34,8 @@ internal sealed class GpuMeshCache : IDisposable
         }
         else
         {
-            e = new Entry();
+            e = spare.Count > 0 ? spare.Pop() : new Entry();
+            e.Pinned = false;
             entries[mesh] = e;
         }
 
@@ -68,8 +74,10 @@ internal sealed class GpuMeshCache : IDisposable
 
         foreach (GameMesh m in stale)
         {
-            Unload(entries[m]);
+            Entry e = entries[m];
+            Unload(e);
             entries.Remove(m);
+            spare.Push(e);
         }
     }
 
@@ -89,11 +97,9 @@ internal sealed class GpuMeshCache : IDisposable
         e.Parts = [];
     }
 
-    private static unsafe RlMesh[] Upload(GameMesh mesh)
+    private unsafe RlMesh[] Upload(GameMesh mesh)
     {
         var parts = new RlMesh[mesh.SubMeshes.Count];
-        var remap = new Dictionary<int, int>();
-        var used = new List<int>();
         for (int s = 0; s < parts.Length; s++)
         {
             var run = mesh.SubMeshes[s];

@@ -131,6 +131,22 @@ public sealed class MotoController : Behaviour
         changeGear = true;
     }
 
+    // The shift sequences of the last few gear changes, reused (one per change still under way), so riding through
+    // the gears allocates nothing; each does what GearChange does.
+    private readonly List<ShiftGap> shifts = [];
+
+    private ShiftGap NextShift()
+    {
+        foreach (ShiftGap g in shifts)
+        {
+            if (g.Done) return g.Begin();
+        }
+
+        var fresh = new ShiftGap(this);
+        shifts.Add(fresh);
+        return fresh.Begin();
+    }
+
     /// <summary>With toggle, captures the current roll (degrees) into <see cref="groundZ"/>; returns <see cref="groundZ"/>.</summary>
     public float GroundConformity(bool toggle)
     {
@@ -324,7 +340,7 @@ public sealed class MotoController : Behaviour
     /// <summary>The gear from speed; a change starts the shift gap.</summary>
     private void Gear(in StepReadings s)
     {
-        if (currGear != prevGear) StartCoroutine(GearChange(GearShiftGap));
+        if (currGear != prevGear) RunCoroutine(NextShift());
         prevGear = currGear;
         int n = engineSettings.numOfGears;
         currGear = Math.Clamp((int)MathF.Floor((s.BodySpeed + n) / n), 0, n);
@@ -528,4 +544,41 @@ public sealed class MotoController : Behaviour
 
     private InvalidOperationException Missing(string what) =>
         new($"MotoController on '{SceneObject.Path}' is missing {what}.");
+
+    /// <summary><see cref="GearChange"/> with <see cref="GearShiftGap"/> as a reusable sequence.</summary>
+    private sealed class ShiftGap(MotoController moto) : IEnumerator
+    {
+        private static readonly WaitForSeconds Gap = new(GearShiftGap);
+        private int step = 2;
+
+        public bool Done => step == 2;
+
+        public object? Current { get; private set; }
+
+        public ShiftGap Begin()
+        {
+            step = 0;
+            Current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (step == 0)
+            {
+                moto.changeGear = false;
+                moto.engineSettings.currentGear = 0;
+                Current = Gap;
+                step = 1;
+                return true;
+            }
+
+            if (step == 1) moto.changeGear = true;
+            Current = null;
+            step = 2;
+            return false;
+        }
+
+        public void Reset() => step = 2;
+    }
 }
