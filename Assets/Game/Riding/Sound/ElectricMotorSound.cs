@@ -12,8 +12,8 @@ namespace WheelieCity.Game.Riding.Sound;
 /// </summary>
 public sealed class ElectricMotorSound : Behaviour
 {
-    /// <summary>Whine pitch with the motor still and at <see cref="TopSpeed"/>.</summary>
-    public const float RestPitch = 0.3f, TopPitch = 2.7f;
+    /// <summary>Whine pitch with the motor still and at <see cref="TopSpeed"/>; beyond it the pitch climbs on, ever more slowly, to the mixer's limit.</summary>
+    public const float RestPitch = 0.3f, TopPitch = 2.5f;
 
     /// <summary>Levels move at most this much per second, so nothing clicks in or out.</summary>
     public const float Slew = 5f;
@@ -40,8 +40,13 @@ public sealed class ElectricMotorSound : Behaviour
     /// <summary>Road speed, m/s, at which the whine reaches <see cref="TopPitch"/>: the speedometer's full scale.</summary>
     public float TopSpeed => Moto is { multiplier: > 0f, pointerSpeedMax: > 0f } m ? m.pointerSpeedMax / m.multiplier : 45f;
 
-    /// <summary>The whine's pitch at a motor speed (m/s).</summary>
-    public float PitchAt(float speed) => RestPitch + ((TopPitch - RestPitch) * MathUtil.Clamp01(speed / TopSpeed));
+    /// <summary>The whine's pitch at a motor speed (m/s): in step with it up to <see cref="TopSpeed"/>, then easing into the mixer's limit.</summary>
+    public float PitchAt(float speed)
+    {
+        float u = MathF.Max(speed, 0f) / TopSpeed;
+        const float slope = TopPitch - RestPitch, headroom = AudioMixer.MaxPitch - TopPitch;
+        return u <= 1f ? RestPitch + (slope * u) : TopPitch + (headroom * MathF.Tanh((u - 1f) * slope / headroom));
+    }
 
     protected override void Frame()
     {
@@ -64,7 +69,8 @@ public sealed class ElectricMotorSound : Behaviour
             // Braking runs the motor as a generator: a softer whine than under power, more than when coasting.
             float loadTarget = throttle > 0f ? throttle : braking ? 0.35f : 0f;
             load = MathUtil.MoveTowards(load, loadTarget, 4f * dt);
-            float spin = MathUtil.Clamp01(motorSpeed / 4f);
+            // Below walking pace the motor barely turns (a bike settling on its springs moves too): no whine yet.
+            float spin = MathUtil.Clamp01((motorSpeed - 0.5f) / 4f);
             whineTarget = spin * (0.3f + (0.7f * load));
             humTarget = MathUtil.Lerp(HumAtRest, HumAtSpeed, MathUtil.Clamp01(motorSpeed / 10f));
         }
