@@ -116,9 +116,11 @@ public static class Hud
         Gauge power = Gauge.Build(cluster.Transform, "PowerMeter", new Vector2(140f, 116f), 204f, 100f, 20f, 10f);
         Unit(power.Face.Transform, "POWER %", -20f, 11f);
         Image window = Lcd(power.Face.Transform, "ChargeWindow", new Vector2(0f, -46f), new Vector2(112f, 22f));
-        Text caption = UiFactory.CreateText("Caption", window.Transform, new Vector2(0f, 0.5f), new Vector2(17f, 0f), new Vector2(28f, 14f), "CHG", 9f, style: FontStyle.Bold);
+        Text caption = UiFactory.CreateText("Caption", window.Transform, new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(30f, 14f), "CHG", 10f,
+            TextAlignment.MiddleLeft, FontStyle.Bold);
         caption.Color = HudStyle.ScaleDim;
-        Image bar = UiFactory.CreateImage("ChargeBar", window.Transform, new Vector2(0f, 0.5f), new Vector2(32f, 0f), new Vector2(76f, 12f), HudStyle.Charge);
+        caption.RectTransform!.Pivot = new Vector2(0f, 0.5f);
+        Image bar = UiFactory.CreateImage("ChargeBar", window.Transform, new Vector2(0f, 0.5f), new Vector2(38f, 0f), new Vector2(68f, 12f), HudStyle.Charge);
         bar.RectTransform!.Pivot = new Vector2(0f, 0.5f);
         bar.GradientBottom = HudStyle.ChargeLow;
         bar.FillMethod = FillMethod.Horizontal;
@@ -127,7 +129,7 @@ public static class Hud
         const int segments = 10;
         for (int i = 1; i < segments; i++)
         {
-            Image gap = UiFactory.CreateImage("Gap", bar.Transform, new Vector2(0f, 0.5f), new Vector2(76f * i / segments, 0f), new Vector2(2f, 12f), HudStyle.LcdBottom);
+            Image gap = UiFactory.CreateImage("Gap", bar.Transform, new Vector2(0f, 0.5f), new Vector2(68f * i / segments, 0f), new Vector2(2f, 12f), HudStyle.LcdBottom);
             gap.RectTransform!.Pivot = new Vector2(0.5f);
             gap.RaycastTarget = false;
         }
