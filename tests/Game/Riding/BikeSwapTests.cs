@@ -311,20 +311,22 @@ public sealed class BikeSwapTests
     // shorter run over the same stretch is measured (shorter, so no record falls and toasts). Left out, as the riding
     // benchmark leaves them out: the frames of a gear change and the two after it, and the first frames of the
     // throttle, where the rider's animation changes state.
-    [Fact]
-    public void SteadyFramesAfterASwap_AllocateNothing()
+    [Theory]
+    [InlineData(2)]
+    [InlineData(13)] // the electric one: its motor sound and power clock in place of the engine's
+    public void SteadyFramesAfterASwap_AllocateNothing(int to)
     {
         using var ride = new Ride(0);
         SceneObject first = ride.Session.Bike!;
         Vector3 start = first.Transform.Position with { Y = 0f };
         float heading = first.Transform.EulerAngles.Y;
-        ride.Session.SwapBike(2, start, heading);
+        ride.Session.SwapBike(to, start, heading);
         MotoController moto = ride.Session.Bike!.GetComponent<MotoController>()!;
         long steady = 0;
         int frames = 0;
         foreach (int length in (int[])[240, 200])
         {
-            ride.Session.SwapBike(2, start, heading);
+            ride.Session.SwapBike(to, start, heading);
             ride.Frames(30);
             ride.Keys.Hold(Key.W);
             int shifting = 0;
