@@ -20,8 +20,8 @@ internal static class MotorSynth
         [
             (WhineHz, 0.45f, 0f),
             (2 * WhineHz, 0.16f, 1.1f),
-            (6 * WhineHz, 0.3f, 0.4f),
-            (12 * WhineHz, 0.07f, 2.3f),
+            (6 * WhineHz, 0.22f, 0.4f),
+            (12 * WhineHz, 0.05f, 2.3f),
             (1130, 0.12f, 0.8f), // gear mesh
         ];
         Tones(x, tones, rate);
