@@ -5,7 +5,7 @@ namespace WheelieCity.Tests.Audio;
 
 public sealed class SoundBankTests
 {
-    public static TheoryData<string> Loops() => ["Idle", "Throttle", "Coasting", "Limiter", "Drive", "Scrape", "Wind", "Tyres", "Skid", "City"];
+    public static TheoryData<string> Loops() => ["Idle", "Throttle", "Coasting", "Limiter", "Drive", "Whine", "Hum", "Scrape", "Wind", "Tyres", "Skid", "City"];
 
     [Theory]
     [MemberData(nameof(Loops))]
@@ -96,6 +96,43 @@ public sealed class SoundBankTests
     }
 
     [Fact]
+    public void Motor_WhinesOnItsOwnTone_OverAHumFarBelowAndQuieter()
+    {
+        // A motor is tonal where an engine is broadband: its electrical tone, not a firing pulse, leads the whine.
+        float[] whine = SoundBank.Motor(MotorSound.Whine).Samples.ToArray();
+        float[] hum = SoundBank.Motor(MotorSound.Hum).Samples.ToArray();
+        Assert.Equal(WhineTone, Strongest(whine, 60, 2000));
+        Assert.Equal(100, Strongest(hum, 40, 2000));
+        Assert.True(AudioRig.Rms(whine) > 2.5 * AudioRig.Rms(hum));
+    }
+
+    private const int WhineTone = 320;
+
+    // The whole-hertz frequency between lo and hi with the most power (the loops are one second, so bins are 1 Hz).
+    private static int Strongest(float[] x, int lo, int hi)
+    {
+        int best = lo;
+        double bestPower = -1;
+        for (int f = lo; f <= hi; f++)
+        {
+            double re = 0, im = 0, w = 2 * Math.PI * f / SoundBank.SampleRate;
+            for (int i = 0; i < x.Length; i++)
+            {
+                re += x[i] * Math.Cos(w * i);
+                im += x[i] * Math.Sin(w * i);
+            }
+
+            if ((re * re) + (im * im) > bestPower)
+            {
+                bestPower = (re * re) + (im * im);
+                best = f;
+            }
+        }
+
+        return best;
+    }
+
+    [Fact]
     public void Crash_HitsHardThenDiesAwayToSilence()
     {
         AudioClip crash = SoundBank.Crash;
@@ -114,6 +151,8 @@ public sealed class SoundBankTests
         "Tyres" => SoundBank.Tyres,
         "Skid" => SoundBank.Skid,
         "City" => SoundBank.City,
+        "Whine" => SoundBank.Motor(MotorSound.Whine),
+        "Hum" => SoundBank.Motor(MotorSound.Hum),
         _ => SoundBank.Engine(Enum.Parse<EngineSound>(name)),
     };
 

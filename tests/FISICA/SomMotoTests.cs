@@ -185,9 +185,10 @@ public class SomMotoTests
     }
 
     [Theory]
-    [InlineData("street", true)]
-    [InlineData("bicycle", false)]
-    public void SoundRig_GivesAMotorbikeItsEngine_AndABicycleOnlyTheRide(string id, bool engineLoops)
+    [InlineData("street", true, false)]
+    [InlineData("bicycle", false, false)]
+    [InlineData("ebike", false, true)]
+    public void SoundRig_GivesAMotorbikeItsEngine_AnElectricOneItsMotor_AndABicycleOnlyTheRide(string id, bool engineLoops, bool motor)
     {
         var tuning = WheelieCity.Game.Bikes.BikeCatalog.Find(WheelieCity.Game.Bikes.BikeCatalog.BuiltInBikes(), id)!.Clone();
         using var ride = new WheelieCity.Tests.Game.Track.TrackRide(bike: tuning);
@@ -196,6 +197,8 @@ public class SomMotoTests
         ride.Run(1f);
         Assert.Equal(engineLoops, ride.Root.Transform.Find("EngineSound/Parado") != null);
         Assert.Equal(engineLoops, ride.Root.Transform.Find("EngineSound/EngineDrive") != null);
+        Assert.Equal(engineLoops, ride.Root.GetComponentsInChildren<Platform.Audio.AudioSource>(includeInactive: true).Any(s => s.Clip?.Name.StartsWith("Engine", StringComparison.Ordinal) == true));
+        Assert.Equal(motor, ride.Root.Transform.Find("EngineSound/MotorSound")?.SceneObject.GetComponent<ElectricMotorSound>() != null);
         Assert.NotNull(ride.Root.GetComponent<WheelieCity.Game.Riding.Sound.RideSounds>());
         Assert.Equal(0, ride.Engine.Log.Count(Platform.Logging.LogLevel.Error));
     }

@@ -3,7 +3,7 @@ using WheelieCity.Platform.Audio;
 namespace WheelieCity.Art.Sound;
 
 /// <summary>
-/// The game's sounds, made in code on first use (there are no sound files): the engine loops, the crash and the scrape, and the sounds of riding around them.
+/// The game's sounds, made in code on first use (there are no sound files): the engine loops, the electric motor's, the crash and the scrape, and the sounds of riding around them.
 /// Every sound is generated from a fixed seed, so it is the same on every run. Call <see cref="Prepare"/> at start-up
 /// to make them all before the first frame needs one.
 /// </summary>
@@ -41,6 +41,12 @@ public static class SoundBank
         }),
     ];
 
+    private static readonly Lazy<AudioClip>[] Motors =
+    [
+        new(() => Mono("Motor whine", MotorSynth.Whine(41, SampleRate))),
+        new(() => Mono("Motor hum", MotorSynth.Hum(42, SampleRate))),
+    ];
+
     private static readonly Lazy<AudioClip> CrashClip = new(() => Mono("Crash", CrashSynth.Render(21, SampleRate)));
     private static readonly Lazy<AudioClip> ScrapeClip = new(() => Mono("Scrape", ScrapeSynth.RenderLoop(2f, 22, SampleRate)));
     private static readonly Lazy<AudioClip> WindClip = new(() => Mono("Wind", RideSynth.Wind(31, SampleRate)));
@@ -52,6 +58,9 @@ public static class SoundBank
 
     /// <summary>An engine loop (mono, meant to be played looping).</summary>
     public static AudioClip Engine(EngineSound sound) => Engines[(int)sound].Value;
+
+    /// <summary>An electric drive's loop (mono, 1 s, meant to be played looping).</summary>
+    public static AudioClip Motor(MotorSound sound) => Motors[(int)sound].Value;
 
     /// <summary>The crash: impact, plastic and metal debris, the slide (mono, about 2 s, played once).</summary>
     public static AudioClip Crash => CrashClip.Value;
@@ -84,6 +93,7 @@ public static class SoundBank
         {
             var all = new List<AudioClip>();
             foreach (EngineSound s in Enum.GetValues<EngineSound>()) all.Add(Engine(s));
+            foreach (MotorSound s in Enum.GetValues<MotorSound>()) all.Add(Motor(s));
             all.Add(Crash);
             all.Add(Scrape);
             all.AddRange([Wind, Tyres, Skid, Landing, City, Click]);
@@ -94,7 +104,7 @@ public static class SoundBank
     /// <summary>Makes every sound now, several at once on a multi-core machine.</summary>
     public static void Prepare()
     {
-        var jobs = new List<Lazy<AudioClip>>(Engines) { CrashClip, ScrapeClip, WindClip, TyresClip, SkidClip, ThumpClip, CityClip, ClickClip };
+        List<Lazy<AudioClip>> jobs = [.. Engines, .. Motors, CrashClip, ScrapeClip, WindClip, TyresClip, SkidClip, ThumpClip, CityClip, ClickClip];
         Parallel.ForEach(jobs, j => _ = j.Value);
     }
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace WheelieCity.Game.Bikes;
 
@@ -20,6 +21,13 @@ public sealed class BikeTuning
 
     /// <summary>Pedalled instead of engine-driven.</summary>
     public bool pedalled { get; set; }
+
+    /// <summary>
+    /// Driven by an electric motor instead of a petrol engine: it whines and hums instead of firing, and its dashboard
+    /// shows power instead of revs. Left out of the written record when off, so the petrol bikes' digests stay as they were.
+    /// </summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
+    public bool electric { get; set; }
 
     /// <summary>Frame, engine and rider together, kg.</summary>
     public float bodyMass { get; set; }

@@ -60,6 +60,7 @@ internal static class BikeTuningValidator
     {
         if (string.IsNullOrWhiteSpace(b.id)) Fail(at, "id", "is empty");
         if (string.IsNullOrWhiteSpace(b.name)) Fail(at, "name", "is empty");
+        if (b.electric && b.pedalled) Fail(at, "electric", "and pedalled are both on; a bike has one or the other");
         if (Array.IndexOf(BikeRig.Models, b.model) < 0) Fail(at, "model", $"is \"{b.model}\"; expected one of {string.Join(", ", BikeRig.Models)}");
         foreach ((string field, Func<BikeTuning, float> value, float lo, float hi) in Ranges) Range(at, field, value(b), lo, hi);
         Range(at, "swingArmLength", b.swingArmLength, 0.2f, b.wheelBase * 0.8f);

@@ -238,6 +238,7 @@ public sealed class RidingSession : Behaviour
 
         foreach (HudView other in huds.Values) Show(other, other == hud);
         Hud = hud;
+        if (KeysHelp?.GetComponentInParent<Game.Riding.Hud.KeysHelpPanel>() is { } keysHelp) keysHelp.Limiter = !hud.Pedalled && !hud.Electric;
         ativar.forward = hud.Forward;
         ativar.backward = hud.Backward;
         ativar.left = hud.Left;

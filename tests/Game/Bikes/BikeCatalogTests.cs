@@ -30,6 +30,7 @@ public sealed class BikeCatalogTests
         Assert.Equal(bikes.Count, bikes.Select(b => b.model).Distinct().Count());
         Assert.Equal(bikes.Count, bikes.Select(b => (b.wheelBase, b.wheelRadius, b.torque, b.bodyMass, b.numOfGears)).Distinct().Count());
         Assert.All(bikes, b => Assert.Equal(b.model is "bicycle" or "bmx", b.pedalled));
+        Assert.Equal(["ebike"], bikes.Where(b => b.electric).Select(b => b.id));
     }
 
     [Theory]
@@ -42,6 +43,7 @@ public sealed class BikeCatalogTests
     [InlineData("\"wheels\": [0.1, 0.1, 0.11]", "\"rims\": [0.1, 0.1, 0.11]", "colours.wheels")]
     [InlineData("\"wheelieAngularDrag\": 40", "\"wheelieAngularDrag\": -1", "bikes[0].wheelieAngularDrag")]
     [InlineData("\"wheelieNoReturnPitch\": 77", "\"wheelieNoReturnPitch\": 50", "bikes[0].wheelieNoReturnPitch")]
+    [InlineData("\"electric\": true", "\"electric\": true, \"pedalled\": true", "bikes[13].electric")]
     [InlineData("\"version\": 1", "\"version\": 2", "version")]
     [InlineData("\"id\": \"bicycle\"", "\"id\": \"street\"", "bikes[1].id")]
     [InlineData("\"bodyMass\": 130", "\"bodyMass\": 1e-30", "bikes[0].bodyMass")]

@@ -24,12 +24,14 @@ namespace WheelieCity.Tests.Game.Riding;
 [Collection(StaticStateCollection.Name)]
 public sealed class BikeSwapTests
 {
-    // Bike 1 is the bicycle (pedalled, no exhaust, no engine sound); 0 and 2 are motorbikes with different dials.
+    // Bike 1 is the bicycle (pedalled, no exhaust, no engine sound); 0 and 2 are motorbikes with different dials; 13
+    // is electric (no exhaust, its motor's sound).
     [Theory]
     [InlineData(0, 2, false)]
     [InlineData(0, 1, false)]
     [InlineData(1, 2, false)]
     [InlineData(2, 0, true)]
+    [InlineData(1, 13, false)]
     public void AfterASwap_EverySystemFollowsTheNewBike(int from, int to, bool touch)
     {
         using var ride = new Ride(from, touch);
@@ -72,6 +74,8 @@ public sealed class BikeSwapTests
         Assert.Same(moto, hud.Panel.Moto);
         Assert.Same(moto, hud.Meter.Moto);
         Assert.Equal(tuning.pedalled, hud.Pedalled);
+        Assert.Equal(tuning.electric, hud.Electric);
+        Assert.Equal(!tuning.pedalled && !tuning.electric, SceneQuery.FindObjectOfType<WheelieCity.Game.Riding.Hud.KeysHelpPanel>(ride.Engine)!.Limiter);
         Assert.Equal(moto.pointerSpeedMax, SpeedometerTop(hud.Dashboard));
         Assert.True(hud.Dashboard.SceneObject.ActiveInHierarchy);
         Assert.Single(SceneQuery.FindObjectsOfType<Canvas>(ride.Engine), c => c.SceneObject.Name == "Dashboard");
@@ -83,7 +87,7 @@ public sealed class BikeSwapTests
         Assert.Equal(touch, adapter.IsOnArrows); // the touch row keeps the arrow layout saved
         Assert.Same(bike, ride.Get<WheelieCity.Game.Rider.ClassicCamera>().cameraSwitch!.target);
         ESCAPESYSTEM? heat = bike.GetComponent<ESCAPESYSTEM>();
-        if (tuning.pedalled) Assert.Null(heat);
+        if (tuning.pedalled || tuning.electric) Assert.Null(heat);
         else Assert.Same(hud.Corte, heat!.limiterButton);
 
         // Only the ridden bike sounds, and a motorbike does.
@@ -311,20 +315,22 @@ public sealed class BikeSwapTests
     // shorter run over the same stretch is measured (shorter, so no record falls and toasts). Left out, as the riding
     // benchmark leaves them out: the frames of a gear change and the two after it, and the first frames of the
     // throttle, where the rider's animation changes state.
-    [Fact]
-    public void SteadyFramesAfterASwap_AllocateNothing()
+    [Theory]
+    [InlineData(2)]
+    [InlineData(13)] // the electric one: its motor sound and power clock in place of the engine's
+    public void SteadyFramesAfterASwap_AllocateNothing(int to)
     {
         using var ride = new Ride(0);
         SceneObject first = ride.Session.Bike!;
         Vector3 start = first.Transform.Position with { Y = 0f };
         float heading = first.Transform.EulerAngles.Y;
-        ride.Session.SwapBike(2, start, heading);
+        ride.Session.SwapBike(to, start, heading);
         MotoController moto = ride.Session.Bike!.GetComponent<MotoController>()!;
         long steady = 0;
         int frames = 0;
         foreach (int length in (int[])[240, 200])
         {
-            ride.Session.SwapBike(2, start, heading);
+            ride.Session.SwapBike(to, start, heading);
             ride.Frames(30);
             ride.Keys.Hold(Key.W);
             int shifting = 0;

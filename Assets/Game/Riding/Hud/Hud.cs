@@ -11,9 +11,9 @@ namespace WheelieCity.Game.Riding.Hud;
 
 /// <summary>
 /// Builds the riding HUD for a bike: the instrument cluster (rev counter with its bar, speedometer with the digital
-/// speed, the gear; a bicycle gets a speedometer and the gear only) driven by a <see cref="Painel"/> on the bike, the
+/// speed, the gear; a bicycle gets a speedometer and the gear only; an electric bike a power clock for the rev counter) driven by a <see cref="Painel"/> on the bike, the
 /// wheelie meter, the trick lights, and the on-screen controls (throttle, brake, left, right, wheelie and
-/// rev-limiter hold buttons, and the stick; no limiter on a bicycle) bound to the bike's <see cref="MobileController"/>.
+/// rev-limiter hold buttons, and the stick; no limiter on a bicycle or an electric bike) bound to the bike's <see cref="MobileController"/>.
 /// </summary>
 public static class Hud
 {
@@ -49,20 +49,24 @@ public static class Hud
         som.Controle ??= adapter;
 
         bool pedalled = IsPedalled(root);
+        bool electric = !pedalled && IsElectric(root);
         Canvas dash = UiFactory.CreateCanvas(engine, "Dashboard", sortOrder: 10);
-        Painel panel = pedalled ? BuildCycleComputer(dash, bike) : BuildCluster(dash, bike);
+        Painel panel = pedalled ? BuildCycleComputer(dash, bike) : BuildCluster(dash, bike, electric);
         Canvas controls = UiFactory.CreateCanvas(engine, "OnScreenControls", sortOrder: 20);
         var view = new HudView(dash, controls, panel, dash.Transform.Find("Cluster")!.SceneObject.GetComponent<RectTransform>()!)
         {
             Pedalled = pedalled,
+            Electric = electric,
+            Power = root.GetComponent<PowerGauge>(),
             Meter = WheelieMeter.Build(engine, bike),
             Tricks = TrickLights.Build(dash.Transform, root),
         };
         BuildControls(view, controls);
         BuildSwitches(view, dash);
 
-        // A bicycle has no engine to cut: its limiter button stays hidden, so neither a touch nor Space presses it.
-        if (pedalled) view.Corte.SceneObject.SetActive(false);
+        // A bicycle or an electric bike has no ignition to cut: its limiter button stays hidden, so neither a touch
+        // nor Space presses it.
+        if (pedalled || electric) view.Corte.SceneObject.SetActive(false);
         view.Cluster.LocalScale = new Vector2(ClusterScale);
         view.Bind(adapter);
         view.SetTouchControls(false);
@@ -71,18 +75,14 @@ public static class Hud
         return view;
     }
 
-    private static Painel BuildCluster(Canvas dash, MotoController bike)
+    private static Painel BuildCluster(Canvas dash, MotoController bike, bool electric)
     {
         RectTransform cluster = UiFactory.CreateRect("Cluster", dash.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(2f * ClusterHalfWidth, 250f));
         Housing(cluster.Transform, new Vector2(0f, 4f), new Vector2(470f, 150f));
+        if (electric) return BuildElectricCluster(cluster, bike);
 
         Gauge tacho = Gauge.Build(cluster.Transform, "RevCounter", new Vector2(140f, 116f), 204f, RevScale, 1f, 0.5f, redFrom: RedLine);
-        float speedMax = bike.pointerSpeedMax > 0f ? bike.pointerSpeedMax : 200f;
-        float major = MajorStep(speedMax);
-        Gauge speedo = Gauge.Build(cluster.Transform, "Speedometer", new Vector2(382f, 126f), 244f, speedMax, major, major / 2f);
-
         Unit(tacho.Face.Transform, "x1000 r/min", -20f, 11f);
-        Unit(speedo.Face.Transform, "km/h", -21f, 13f);
 
         // The rev bar: an LCD strip in the rev counter's lower half, cut into segments.
         Image barWindow = Lcd(tacho.Face.Transform, "RevBarWindow", new Vector2(0f, -46f), new Vector2(112f, 22f));
@@ -99,23 +99,49 @@ public static class Hud
             gap.RaycastTarget = false;
         }
 
-        // The digital speed: an LCD window in the speedometer's lower half.
-        Image window = Lcd(speedo.Face.Transform, "SpeedWindow", new Vector2(0f, -58f), new Vector2(104f, 44f));
-        Text digits = UiFactory.CreateText("Speed", window.Transform, new Vector2(0.5f), new Vector2(0f, 1f), new Vector2(96f, 42f), "0", 36f,
-            TextAlignment.MiddleCenter, FontStyle.Bold);
-        digits.Color = HudStyle.LcdText;
-
-        Painel panel = bike.SceneObject.AddComponent<Painel>();
-        panel.Moto = bike;
-        panel.VelocidadeDigital = digits;
+        Painel panel = SpeedClock(cluster, bike, new Vector2(382f, 126f), 200f);
         panel.RPMDigital = bar;
-        panel.VelocidadePonteiro = speedo.Needle.SceneObject;
-        panel.AnguloVelocidade = Gauge.ZeroAngle;
         panel.RPMPonteiro = tacho.Needle.SceneObject;
         panel.AnguloRPM = Gauge.ZeroAngle;
 
         // In the gap under the two clocks, where they come closest.
         panel.MarchaDigital = GearWindow(cluster.Transform, new Vector2(254f, 36f));
+        return panel;
+    }
+
+    // An electric bike's cluster: the power clock where the rev counter would be, with the charge strip in it, the
+    // same speedometer, and "E" where the gear would be (one fixed ratio has nothing to show).
+    private static Painel BuildElectricCluster(RectTransform cluster, MotoController bike)
+    {
+        Gauge power = Gauge.Build(cluster.Transform, "PowerMeter", new Vector2(140f, 116f), 204f, 100f, 20f, 10f);
+        Unit(power.Face.Transform, "POWER %", -20f, 11f);
+        Image window = Lcd(power.Face.Transform, "ChargeWindow", new Vector2(0f, -46f), new Vector2(112f, 22f));
+        Text caption = UiFactory.CreateText("Caption", window.Transform, new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(30f, 14f), "CHG", 10f,
+            TextAlignment.MiddleLeft, FontStyle.Bold);
+        caption.Color = HudStyle.ScaleDim;
+        caption.RectTransform!.Pivot = new Vector2(0f, 0.5f);
+        Image bar = UiFactory.CreateImage("ChargeBar", window.Transform, new Vector2(0f, 0.5f), new Vector2(38f, 0f), new Vector2(68f, 12f), HudStyle.Charge);
+        bar.RectTransform!.Pivot = new Vector2(0f, 0.5f);
+        bar.GradientBottom = HudStyle.ChargeLow;
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.FillAmount = 0f;
+        bar.RaycastTarget = false;
+        const int segments = 10;
+        for (int i = 1; i < segments; i++)
+        {
+            Image gap = UiFactory.CreateImage("Gap", bar.Transform, new Vector2(0f, 0.5f), new Vector2(68f * i / segments, 0f), new Vector2(2f, 12f), HudStyle.LcdBottom);
+            gap.RectTransform!.Pivot = new Vector2(0.5f);
+            gap.RaycastTarget = false;
+        }
+
+        PowerGauge gauge = bike.SceneObject.AddComponent<PowerGauge>();
+        gauge.Moto = bike;
+        gauge.Needle = power.Needle;
+        gauge.ChargeBar = bar;
+
+        Painel panel = SpeedClock(cluster, bike, new Vector2(382f, 126f), 200f);
+        Text mode = GearWindow(cluster.Transform, new Vector2(254f, 36f), "DRIVE");
+        mode.Value = "E";
         return panel;
     }
 
@@ -136,9 +162,17 @@ public static class Hud
         RectTransform cluster = UiFactory.CreateRect("Cluster", dash.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(2f * ClusterHalfWidth, 250f));
         Housing(cluster.Transform, new Vector2(28f, 4f), new Vector2(350f, 150f));
 
-        float speedMax = bike.pointerSpeedMax > 0f ? bike.pointerSpeedMax : 60f;
+        Painel panel = SpeedClock(cluster, bike, new Vector2(250f, 126f), 60f);
+        panel.MarchaDigital = GearWindow(cluster.Transform, new Vector2(410f, 40f));
+        return panel;
+    }
+
+    // The speedometer with its digital speed in an LCD window in its lower half, and the panel that drives them.
+    private static Painel SpeedClock(RectTransform cluster, MotoController bike, Vector2 centre, float fallbackMax)
+    {
+        float speedMax = bike.pointerSpeedMax > 0f ? bike.pointerSpeedMax : fallbackMax;
         float major = MajorStep(speedMax);
-        Gauge speedo = Gauge.Build(cluster.Transform, "Speedometer", new Vector2(250f, 126f), 244f, speedMax, major, major / 2f);
+        Gauge speedo = Gauge.Build(cluster.Transform, "Speedometer", centre, 244f, speedMax, major, major / 2f);
         Unit(speedo.Face.Transform, "km/h", -21f, 13f);
         Image window = Lcd(speedo.Face.Transform, "SpeedWindow", new Vector2(0f, -58f), new Vector2(104f, 44f));
         Text digits = UiFactory.CreateText("Speed", window.Transform, new Vector2(0.5f), new Vector2(0f, 1f), new Vector2(96f, 42f), "0", 36f,
@@ -150,15 +184,17 @@ public static class Hud
         panel.VelocidadeDigital = digits;
         panel.VelocidadePonteiro = speedo.Needle.SceneObject;
         panel.AnguloVelocidade = Gauge.ZeroAngle;
-        panel.MarchaDigital = GearWindow(cluster.Transform, new Vector2(410f, 40f));
         return panel;
     }
+
+    /// <summary>True for a bike driven by an electric motor (its tuning says so).</summary>
+    internal static bool IsElectric(SceneObject root) => root.GetComponent<BikeParts>()?.Tuning?.electric == true;
 
     /// <summary>True for a bike driven by pedals rather than an engine.</summary>
     internal static bool IsPedalled(SceneObject root) => root.GetComponent<Pedal>() != null || root.GetComponent<BikeParts>()?.Crank != null;
 
-    // A small LCD with the gear number under a "GEAR" caption.
-    private static Text GearWindow(Transform cluster, Vector2 centre)
+    // A small LCD with the gear number (or the drive mode) under a caption.
+    private static Text GearWindow(Transform cluster, Vector2 centre, string title = "GEAR")
     {
         Image lcd = UiFactory.CreateImage("GearWindow", cluster, Vector2.Zero, centre, new Vector2(42f, 50f), HudStyle.LcdTop, ImageShape.RoundedRectangle);
         lcd.RectTransform!.Pivot = new Vector2(0.5f);
@@ -167,7 +203,7 @@ public static class Hud
         lcd.OutlineWidth = 1.5f;
         lcd.OutlineColor = new Color(0.3f, 0.33f, 0.36f);
         lcd.RaycastTarget = false;
-        Text caption = UiFactory.CreateText("Caption", lcd.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -3f), new Vector2(40f, 11f), "GEAR", 9f, style: FontStyle.Bold);
+        Text caption = UiFactory.CreateText("Caption", lcd.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -3f), new Vector2(40f, 11f), title, 9f, style: FontStyle.Bold);
         caption.Color = HudStyle.ScaleDim;
         Text gear = UiFactory.CreateText("Gear", lcd.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 2f), new Vector2(40f, 34f), "1", 30f, style: FontStyle.Bold);
         gear.Color = HudStyle.LcdText;

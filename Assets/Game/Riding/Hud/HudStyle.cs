@@ -19,6 +19,8 @@ public static class HudStyle
     public static readonly Color LcdBottom = new(0.05f, 0.07f, 0.07f);
     public static readonly Color LcdText = new(0.72f, 0.96f, 0.93f);
     public static readonly Color BarLow = new(0.3f, 0.9f, 0.75f);
+    public static readonly Color Charge = new(0.45f, 0.95f, 0.4f);
+    public static readonly Color ChargeLow = new(0.15f, 0.6f, 0.25f);
 
     public static readonly Color ButtonUp = new(0.09f, 0.1f, 0.12f, 0.5f);
     public static readonly Color ButtonDown = new(1f, 0.55f, 0.1f, 0.85f);

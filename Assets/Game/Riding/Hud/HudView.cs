@@ -36,6 +36,12 @@ public sealed class HudView
     /// <summary>True for a bicycle: a speedometer and the gear, no rev counter, no limiter button.</summary>
     public bool Pedalled { get; internal init; }
 
+    /// <summary>True for an electric bike: a power clock instead of the rev counter, no limiter button.</summary>
+    public bool Electric { get; internal init; }
+
+    /// <summary>An electric bike's power clock driver (null on other bikes).</summary>
+    public PowerGauge? Power { get; internal init; }
+
     /// <summary>The wheelie meter, on its own canvas, shown while the front wheel is up.</summary>
     public WheelieMeter Meter { get; internal init; } = null!;
 
@@ -48,7 +54,7 @@ public sealed class HudView
     public MobileButtonHandler Right { get; internal set; } = null!;
     public MobileButtonHandler Wheelie { get; internal set; } = null!;
 
-    /// <summary>The rev-limiter button.</summary>
+    /// <summary>The rev-limiter button (hidden on a bicycle and on an electric bike).</summary>
     public MobileButtonHandler Corte { get; internal set; } = null!;
 
     public VirtualAnalog Stick { get; internal set; } = null!;

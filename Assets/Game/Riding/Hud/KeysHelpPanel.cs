@@ -41,8 +41,14 @@ public sealed class KeysHelpPanel : Behaviour
         ([], "pause"),
     ];
 
+    private static readonly int LimiterRow = Array.FindIndex(Rows, r => Array.IndexOf(r.Controls, "Limiter") >= 0);
+
+    private const float Line = 20f, Top = 40f;
+
     private readonly List<Text> keyTexts = [];
+    private readonly List<Text> doesTexts = [];
     private int shownBindings = -1;
+    private bool limiter = true;
 
     /// <summary>The hints and their reminder together: the scene hides this while the on-screen controls are shown.</summary>
     public SceneObject? Container;
@@ -57,6 +63,21 @@ public sealed class KeysHelpPanel : Behaviour
     public bool Shown { get; private set; }
 
     /// <summary>
+    /// Whether the ridden bike has a rev limiter: a bicycle or an electric bike has none, and its hints leave the
+    /// limiter's row out and close up.
+    /// </summary>
+    public bool Limiter
+    {
+        get => limiter;
+        set
+        {
+            if (value == limiter) return;
+            limiter = value;
+            LayOutRows();
+        }
+    }
+
+    /// <summary>
     /// Builds the hints in the lower-left corner of <paramref name="canvas"/>, on a backing so they read over any road,
     /// with the switch on the canvas itself so F1 works whatever is shown.
     /// </summary>
@@ -65,7 +86,7 @@ public sealed class KeysHelpPanel : Behaviour
         ArgumentNullException.ThrowIfNull(canvas);
         var corner = Vector2.Zero;
         RectTransform container = UiFactory.CreateRect("KeysHelp", canvas.Transform, corner, new Vector2(16f, 16f), new Vector2(290f, 240f));
-        const float line = 20f, top = 40f;
+        const float line = Line, top = Top;
         float height = top + (Rows.Length * line) + 12f;
         Image panel = UiFactory.CreateImage("Panel", container.Transform, corner, Vector2.Zero, new Vector2(290f, height), new Color(0.04f, 0.045f, 0.055f, 0.78f),
             ImageShape.RoundedRectangle);
@@ -80,6 +101,7 @@ public sealed class KeysHelpPanel : Behaviour
         hide.Color = new Color(1f, 1f, 1f, 0.6f);
         float y = -top;
         var keys = new List<Text>();
+        var descriptions = new List<Text>();
         foreach ((string[] _, string does) in Rows)
         {
             Text k = UiFactory.CreateText("Key", p, new Vector2(0f, 1f), new Vector2(14f, y), new Vector2(78f, line), "Esc", 16f, TextAlignment.MiddleLeft, FontStyle.Bold);
@@ -88,6 +110,7 @@ public sealed class KeysHelpPanel : Behaviour
             k.Color = Color.White;
             Text d = UiFactory.CreateText("Does", p, new Vector2(0f, 1f), new Vector2(96f, y), new Vector2(184f, line), does, 16f, TextAlignment.MiddleLeft);
             d.Color = new Color(0.86f, 0.88f, 0.9f);
+            descriptions.Add(d);
             y -= line;
         }
 
@@ -103,6 +126,7 @@ public sealed class KeysHelpPanel : Behaviour
         help.Panel = panel.SceneObject;
         help.Reminder = reminder.SceneObject;
         help.keyTexts.AddRange(keys);
+        help.doesTexts.AddRange(descriptions);
         help.Apply();
         return help;
     }
@@ -149,6 +173,26 @@ public sealed class KeysHelpPanel : Behaviour
         >= Key.Alpha0 and <= Key.Alpha9 => ((int)(key - Key.Alpha0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
         _ => SettingsMenu.KeyName(key),
     };
+
+    // Rows from the top, the limiter's only where there is one; the backing shrinks to fit.
+    private void LayOutRows()
+    {
+        float y = -Top;
+        int shown = 0;
+        for (int i = 0; i < keyTexts.Count && i < doesTexts.Count; i++)
+        {
+            bool on = i != LimiterRow || limiter;
+            keyTexts[i].SceneObject.SetActive(on);
+            doesTexts[i].SceneObject.SetActive(on);
+            if (!on) continue;
+            keyTexts[i].RectTransform!.AnchoredPosition = keyTexts[i].RectTransform!.AnchoredPosition with { Y = y };
+            doesTexts[i].RectTransform!.AnchoredPosition = doesTexts[i].RectTransform!.AnchoredPosition with { Y = y };
+            y -= Line;
+            shown++;
+        }
+
+        if (Panel?.GetComponent<RectTransform>() is { } panel) panel.SizeDelta = panel.SizeDelta with { Y = Top + (shown * Line) + 12f };
+    }
 
     private void Apply()
     {

@@ -11,7 +11,8 @@ namespace WheelieCity.Game.Riding.Sound;
 /// Puts the engine sound on a bike: the four state loops (idle, throttle, coasting, limiter) switched by a
 /// <see cref="SomMoto"/> on the bike's root, and optionally a quieter drive loop under them whose pitch
 /// <see cref="MotoSound"/> raises through the gears; it sounds only while one of the state loops does. The sounds of
-/// the ride around the engine (<see cref="RideSounds"/>: wind, tyres, skids, landings) come with it.
+/// the ride around the engine (<see cref="RideSounds"/>: wind, tyres, skids, landings) come with it. An electric bike
+/// gets none of the engine's loops but an <see cref="ElectricMotorSound"/> (whine and hum) instead.
 /// </summary>
 public static class BikeSoundRig
 {
@@ -32,8 +33,11 @@ public static class BikeSoundRig
         Engine engine = bikeRoot.Engine;
         SceneObject group = engine.Create("EngineSound", bikeRoot.Transform);
         SoundHandle handle = group.AddComponent<SoundHandle>();
-        // A pedalled bike has no engine to hear: the switch stays (the gauges read through it), its loops do not.
-        bool hasEngine = bikeRoot.GetComponent<Bikes.BikeParts>()?.Tuning?.pedalled != true;
+        // A pedalled bike has no engine to hear, an electric one no petrol engine: the switch stays (the gauges read
+        // through it), its loops do not.
+        Bikes.BikeTuning? tuning = bikeRoot.GetComponent<Bikes.BikeParts>()?.Tuning;
+        bool electric = tuning?.electric == true;
+        bool hasEngine = tuning?.pedalled != true && !electric;
         if (hasEngine)
         {
             handle.Parado = Loop(engine, group, "Parado", SoundBank.Engine(EngineSound.Idle));
@@ -49,6 +53,7 @@ public static class BikeSoundRig
         som.Controle = bikeRoot.GetComponent<MobileController>();
         som.motoStatus = bikeRoot.GetComponent<MotoStatus>();
 
+        if (electric) AttachMotor(bikeRoot, group);
         if (driveLayer && hasEngine)
         {
             SceneObject drive = engine.Create("EngineDrive", group.Transform);
@@ -68,6 +73,30 @@ public static class BikeSoundRig
         }
 
         return som;
+    }
+
+    // The electric drive: the whine and the hum, both silent until the first frame finds the motor on.
+    private static void AttachMotor(SceneObject bikeRoot, SceneObject group)
+    {
+        Engine engine = bikeRoot.Engine;
+        SceneObject motor = engine.Create("MotorSound", group.Transform);
+        ElectricMotorSound sound = motor.AddComponent<ElectricMotorSound>();
+        sound.Moto = bikeRoot.GetComponent<MotoController>();
+        sound.Status = bikeRoot.GetComponent<MotoStatus>();
+        sound.Whine = MotorLoop(engine, motor, "Whine", SoundBank.Motor(MotorSound.Whine));
+        sound.Hum = MotorLoop(engine, motor, "Hum", SoundBank.Motor(MotorSound.Hum));
+    }
+
+    private static AudioSource MotorLoop(Engine engine, SceneObject parent, string name, AudioClip clip)
+    {
+        AudioSource s = engine.Create(name, parent.Transform).AddComponent<AudioSource>();
+        s.Clip = clip;
+        s.Group = AudioGroup.Engine;
+        s.Loop = true;
+        s.PlayOnAwake = true;
+        s.Volume = 0f;
+        s.Enabled = false;
+        return s;
     }
 
     /// <summary>

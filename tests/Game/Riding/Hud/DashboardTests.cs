@@ -1,8 +1,10 @@
 using WheelieCity.FISICA.Scripts;
+using WheelieCity.Game.Bikes;
 using WheelieCity.Game.Riding.Hud;
 using WheelieCity.Platform.Animation;
 using WheelieCity.Platform.Core;
 using WheelieCity.Platform.Input;
+using WheelieCity.Platform.UI;
 using WheelieCity.Tests.FISICA;
 using WheelieCity.Tests.Scripts;
 
@@ -30,6 +32,7 @@ public class DashboardTests
         Painel panel = view.Panel;
         Assert.Equal(gear, panel.MarchaDigital!.Value);
         Assert.Equal(pedalled, view.Pedalled);
+        Assert.False(view.Electric || view.Power != null || bike.Root.GetComponent<PowerGauge>() != null);
         Assert.Equal(pedalled, panel.RPMPonteiro == null && panel.RPMDigital == null);
         Assert.Equal(pedalled, view.Cluster.Transform.FindDeep("RevCounter") == null);
         Assert.NotNull(panel.VelocidadePonteiro);
@@ -41,6 +44,52 @@ public class DashboardTests
         view.SetArrowLayout(true);
         bike.Run(0.04f);
         Assert.Equal(!pedalled, view.Corte.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void AnElectricBike_ShowsPowerAndChargeForTheRevs_EForTheGear_AndHasNoLimiter()
+    {
+        using var bike = new FloatingBike();
+        bike.Root.AddComponent<BikeParts>().Tuning = new BikeTuning { electric = true };
+        HudView view = WheelieCity.Game.Riding.Hud.Hud.Build(bike.Engine, bike.Moto);
+        bike.Keys.Hold(Key.Space);
+        bike.Run(0.1f);
+
+        Assert.True(view.Electric);
+        PowerGauge power = Assert.IsType<PowerGauge>(view.Power);
+        Assert.Null(view.Panel.RPMPonteiro);
+        Assert.Null(view.Panel.RPMDigital);
+        Assert.Null(view.Cluster.Transform.FindDeep("RevCounter"));
+        Assert.NotNull(view.Cluster.Transform.FindDeep("PowerMeter"));
+        Text mode = view.Cluster.Transform.Find("GearWindow/Gear")!.SceneObject.GetComponent<Text>()!;
+        Assert.Equal("E", mode.Value);
+        Assert.False(view.Corte.SceneObject.ActiveSelf || view.Corte.isPressed);
+        view.SetTouchControls(true);
+        view.SetArrowLayout(true);
+        bike.Run(0.04f);
+        Assert.False(view.Corte.SceneObject.ActiveSelf);
+        view.SetTouchControls(false);
+        bike.Keys.Release(Key.Space);
+
+        // Full throttle draws little from standstill, where the motor's torque limits it, and all of it at speed.
+        bike.Keys.Hold(Key.UpArrow);
+        bike.SetDisplaySpeed(0f);
+        bike.Run(1.5f);
+        Assert.InRange(power.power, PowerGauge.LaunchPower * 0.8f, PowerGauge.LaunchPower * 1.5f);
+        bike.SetDisplaySpeed(120f);
+        bike.Run(1f);
+        Assert.True(power.power > 0.95f, $"power at speed {power.power}");
+        Assert.Equal(Gauge.ZeroAngle - (180f * power.power), power.Needle!.LocalRotation, 2);
+        Assert.True(power.charge < 0.05f);
+
+        // Braking at speed charges, with no power drawn.
+        bike.Keys.Release(Key.UpArrow);
+        bike.Keys.Hold(Key.DownArrow);
+        bike.SetDisplaySpeed(120f);
+        bike.Run(1f);
+        Assert.True(power.charge > 0.6f && power.power < 0.05f, $"braking: charge {power.charge}, power {power.power}");
+        Assert.Equal(power.charge, power.ChargeBar!.FillAmount, 4);
+        Assert.Equal("E", mode.Value);
     }
 
     [Fact]

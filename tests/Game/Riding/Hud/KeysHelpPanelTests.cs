@@ -47,6 +47,27 @@ public class KeysHelpPanelTests
         Assert.False(Build(e).Shown);
     }
 
+    [Fact]
+    public void ABikeWithoutALimiter_LeavesItsRowOut_AndTheRowsCloseUp()
+    {
+        using Engine e = TestEngine.Create();
+        KeysHelpPanel help = Build(e);
+        RectTransform panel = help.Panel!.GetComponent<RectTransform>()!;
+        Text Row(string does) => help.Panel.GetComponentsInChildren<Text>(includeInactive: true).Single(t => t.Value == does);
+        float height = panel.SizeDelta.Y;
+        float limiterAt = Row("rev limiter").RectTransform!.AnchoredPosition.Y, tricksAt = Row("tricks").RectTransform!.AnchoredPosition.Y;
+
+        help.Limiter = false;
+        Assert.False(Row("rev limiter").SceneObject.ActiveSelf);
+        Assert.Equal(limiterAt, Row("tricks").RectTransform!.AnchoredPosition.Y);
+        Assert.True(panel.SizeDelta.Y < height);
+
+        help.Limiter = true;
+        Assert.True(Row("rev limiter").SceneObject.ActiveSelf);
+        Assert.Equal(tricksAt, Row("tricks").RectTransform!.AnchoredPosition.Y);
+        Assert.Equal(height, panel.SizeDelta.Y);
+    }
+
     private static KeysHelpPanel Build(Engine e)
     {
         KeysHelpPanel help = KeysHelpPanel.Build(UiFactory.CreateCanvas(e, "Ui"));
