@@ -153,6 +153,7 @@ public static class BikePrefab
         m.wheelieAngularDrag = t.wheelieAngularDrag;
         m.angularDrag = t.angularDrag;
         m.wheelieHoldTorque = t.wheelieHoldTorque;
+        m.driveTopSpeed = t.driveTopSpeed;
         m.wheelieBalancePitch = t.wheelieBalancePitch;
         m.wheelieNoReturnPitch = t.wheelieNoReturnPitch;
         m.pointerSpeedMax = t.pointerSpeedMax;

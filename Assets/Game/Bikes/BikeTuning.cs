@@ -64,6 +64,14 @@ public sealed class BikeTuning
 
     public int numOfGears { get; set; }
 
+    /// <summary>
+    /// A variomatic, a one-speed motor or a single-speed chain: the drive curve is read against road speed up to this
+    /// speed, m/s, instead of against each gear's span, and there are no shifts. 0 (left out of the record): geared.
+    /// Held throttle always rides on the same low drag, so a bike with one ratio needs this for a top speed.
+    /// </summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
+    public float driveTopSpeed { get; set; }
+
     /// <summary>Rear-wheel drive torque at full throttle, N·m.</summary>
     public float torque { get; set; }
 

@@ -26,6 +26,7 @@ internal static class BikeTuningValidator
         ("rakeDegrees", b => b.rakeDegrees, 0f, 45f),
         ("forkLength", b => b.forkLength, 0.2f, 1.5f),
         ("linearDrag", b => b.linearDrag, 0f, 100f),
+        ("driveTopSpeed", b => b.driveTopSpeed, 0f, 200f),
         ("torque", b => b.torque, 0f, 10000f),
         ("reversingSpeed", b => b.reversingSpeed, 0f, 20f),
         ("multiplier", b => b.multiplier, 0.1f, 10f),

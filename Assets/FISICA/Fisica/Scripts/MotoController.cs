@@ -119,6 +119,12 @@ public sealed class MotoController : Behaviour
     /// <summary>Drive of the balanced high wheelie with the throttle off, rad/s² before it fades.</summary>
     public float wheelieHoldTorque = 40f;
 
+    /// <summary>
+    /// One ratio (a variomatic, an electric motor, a single-speed chain): the push curve is read against road speed up
+    /// to this speed, m/s, instead of the gear's ratio. 0: geared.
+    /// </summary>
+    public float driveTopSpeed;
+
     private BoxCollider? bodyBox;
     private MobileController? ownMobile;
 
@@ -360,7 +366,9 @@ public sealed class MotoController : Behaviour
         }
 
         // The push is on the ground only and not scaled by the throttle.
-        if (raw > 0f && !isAirborne) rb.AddForce(f * engineSettings.accelerationCurve.Evaluate(engineSettings.gearRatio), ForceMode.Force);
+        // One ratio: the push follows road speed to the drive's top; the rest still reads the gear's own ratio.
+        float pushAt = driveTopSpeed > 0f ? MathUtil.Clamp(s.BodySpeed / driveTopSpeed, 0f, 1f) : engineSettings.gearRatio;
+        if (raw > 0f && !isAirborne) rb.AddForce(f * engineSettings.accelerationCurve.Evaluate(pushAt), ForceMode.Force);
 
         if (s.BodySpeed < engineSettings.reversingSpeed && raw < 0f && !isAirborne)
         {
