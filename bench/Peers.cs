@@ -23,9 +23,20 @@ public static class Peers
         Console.WriteLine($"load average {LoadAverage()}, {Environment.ProcessorCount} cores");
         foreach (int grid in new[] { 45, 90 }) PeersBare.PhysicsPeer.Run(grid, LoadAverage);
         string script = Path.Combine(RepoRoot(), "docs", "scripts", "ride-wheelie.txt");
-        float seconds = args.Length > 0 && float.TryParse(args[0], System.Globalization.CultureInfo.InvariantCulture, out float s) ? s : 120f;
+        string[] numbers = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
+        float seconds = numbers.Length > 0 && float.TryParse(numbers[0], System.Globalization.CultureInfo.InvariantCulture, out float s) ? s : 120f;
         Headless("city", GameScenes.Riding, script, seconds);
         Headless("track", GameScenes.TestTrackScene, script, seconds);
+        if (args.Contains("--window"))
+        {
+            int runs = numbers.Length > 1 && int.TryParse(numbers[1], out int r) ? Math.Max(1, r) : 2;
+            PeersBare.WindowPeer.Run(RepoRoot(), script, 14f, runs, LoadAverage);
+        }
+        else
+        {
+            Console.WriteLine("window: skipped (add --window, with a display, for the riding scene's frame against a bare raylib program)");
+        }
+
         Console.WriteLine($"load average {LoadAverage()}");
         return 0;
     }
