@@ -21,38 +21,24 @@ public static class Peers
     public static int Run(string[] args)
     {
         Console.WriteLine($"load average {LoadAverage()}, {Environment.ProcessorCount} cores");
-        foreach (int grid in new[] { 45, 90 }) PhysicsStep(grid);
+        foreach (int grid in new[] { 45, 90 }) PeersBare.PhysicsPeer.Run(grid, LoadAverage);
         string script = Path.Combine(RepoRoot(), "docs", "scripts", "ride-wheelie.txt");
-        float seconds = args.Length > 0 && float.TryParse(args[0], System.Globalization.CultureInfo.InvariantCulture, out float s) ? s : 120f;
+        string[] numbers = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
+        float seconds = numbers.Length > 0 && float.TryParse(numbers[0], System.Globalization.CultureInfo.InvariantCulture, out float s) ? s : 120f;
         Headless("city", GameScenes.Riding, script, seconds);
         Headless("track", GameScenes.TestTrackScene, script, seconds);
-        Console.WriteLine($"load average {LoadAverage()}");
-        return 0;
-    }
-
-    private static void PhysicsStep(int grid)
-    {
-        using var scene = new RidingScene(grid);
-        for (int i = 0; i < 3000; i++) scene.Step();
-        const int steps = 5000;
-        var times = new double[steps];
-        PhysicsTimings t = scene.World.Timings;
-        t.Reset();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < steps; i++)
+        if (args.Contains("--window"))
         {
-            long t0 = Stopwatch.GetTimestamp();
-            scene.Step();
-            times[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+            int runs = numbers.Length > 1 && int.TryParse(numbers[1], out int r) ? Math.Max(1, r) : 2;
+            PeersBare.WindowPeer.Run(RepoRoot(), script, 14f, runs, LoadAverage);
+        }
+        else
+        {
+            Console.WriteLine("window: skipped (add --window, with a display, for the riding scene's frame against a bare raylib program)");
         }
 
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Array.Sort(times);
-        double Us(double secondsTotal) => secondsTotal / t.Steps * 1e6;
-        Console.WriteLine(
-            $"physics, {scene.World.StaticColliderCount} static boxes, {scene.World.BodyCount} bodies ({scene.World.AwakeBodyCount} awake): step median {times[steps / 2]:0.0} µs, p95 {times[steps * 95 / 100]:0.0} µs; " +
-            $"mean {Us(t.TotalSeconds):0.0} µs of which the library {Us(t.LibrarySeconds):0.0}, pre-step {Us(t.PreStepSeconds):0.0}, post-step {Us(t.PostStepSeconds):0.0}, events {Us(t.EventsSeconds):0.0}; " +
-            $"ours / library {t.TotalSeconds / t.LibrarySeconds:0.00}×; {(double)bytes / steps:0.0} B per step");
+        Console.WriteLine($"load average {LoadAverage()}");
+        return 0;
     }
 
     private static void Headless(string name, int sceneIndex, string script, float seconds)
