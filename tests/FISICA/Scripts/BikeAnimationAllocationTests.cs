@@ -21,8 +21,18 @@ public class BikeAnimationAllocationTests
         }
 
         Ride(200);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Ride(600);
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        int lines = r.Log.Count;
+
+        // What is allocated every frame shows in every window; a one-off (the runtime loading a type late on a busy
+        // machine, seen once in a few runs) in one window only.
+        var windows = new List<long>();
+        for (int w = 0; w < 3 && (windows.Count == 0 || windows[^1] != 0); w++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Ride(600);
+            windows.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.True(windows[^1] == 0, $"bytes per 600 frames: {string.Join(", ", windows)}; logged meanwhile: {string.Join(" | ", r.Log.Skip(lines))}");
     }
 }
