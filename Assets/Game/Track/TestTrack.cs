@@ -67,6 +67,9 @@ public static class TestTrack
             ?? throw new InvalidOperationException("The test track has no bike.");
         BikeSoundRig.Attach(bike.SceneObject);
         HudView hud = Hud.Build(engine, bike);
+        // The coasting drag reads the held buttons (they mirror the keys), as in the city: without it a bike let go
+        // of on the track rolled on at walking pace for ever.
+        bike.Controles = bike.GetComponent<MobileController>();
         RidingUi.Adopt(RidingUi.CreateHudRoot(engine), hud);
         RidingSession.BindExhaust(bike.SceneObject, hud);
         GameSettings.Install(engine);

@@ -14,8 +14,8 @@ internal sealed class RidingRun : IDisposable
     private readonly string folder;
     private readonly bool ownFolder;
 
-    /// <summary>The ride on roster bike <paramref name="bike"/>, its preferences (and the records and ghosts beside them) in <paramref name="saves"/>, else in a folder of its own.</summary>
-    public RidingRun(IInputBackend input, int fps = 60, string? saves = null, int bike = 0)
+    /// <summary>The ride (the riding scene unless <paramref name="scene"/> says another) on roster bike <paramref name="bike"/>, its preferences (and the records and ghosts beside them) in <paramref name="saves"/>, else in a folder of its own.</summary>
+    public RidingRun(IInputBackend input, int fps = 60, string? saves = null, int bike = 0, int scene = GameScenes.Riding)
     {
         ownFolder = saves == null;
         folder = saves ?? Directory.CreateTempSubdirectory("wheeliecity-ride-").FullName;
@@ -24,7 +24,7 @@ internal sealed class RidingRun : IDisposable
         var log = new Logger { WriteToStderr = false };
         log.Written += (level, text) => Messages.Add($"{level}: {text}");
         Engine = new Engine(log, new PreferenceStore(prefs, log), input);
-        App.GameSetup.Configure(Engine, new App.RunOptions { Scene = GameScenes.Riding, Bike = bike });
+        App.GameSetup.Configure(Engine, new App.RunOptions { Scene = scene, Bike = bike });
         Engine.Tick(FrameTime);
         Moto = SceneQuery.FindObjectOfType<MotoController>(Engine) ?? throw new InvalidOperationException("The riding scene has no bike.");
     }

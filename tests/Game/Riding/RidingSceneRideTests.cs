@@ -1,4 +1,5 @@
 using System.Numerics;
+using WheelieCity.Game;
 using WheelieCity.Platform.Input;
 using WheelieCity.Tests.Input;
 using WheelieCity.Tests.Scripts;
@@ -38,13 +39,15 @@ public sealed class RidingSceneRideTests
             $"{figure}: {here[figure]:0.00} at {fps} fps against {at60[figure]:0.00} at 60 fps");
     }
 
+    // The test track as players load it coasts the same way (it rolled on at walking pace for ever).
     [Theory]
-    [InlineData("keys")]
-    [InlineData("pad")]
-    public void LettingGoAtLowSpeed_CoastsTheBikeToAStop(string device)
+    [InlineData("keys", GameScenes.Riding)]
+    [InlineData("pad", GameScenes.Riding)]
+    [InlineData("keys", GameScenes.TestTrackScene)]
+    public void LettingGoAtLowSpeed_CoastsTheBikeToAStop(string device, int scene)
     {
         var input = new HeldKeys();
-        using var run = new RidingRun(input);
+        using var run = new RidingRun(input, scene: scene);
         Assert.Same(run.Moto.GetComponent<TorvaScripts.MobileController>(), run.Moto.Controles);
         Throttle(input, device, true);
         run.RunUntil(10, r => r.Moto.speed < 11f);
