@@ -36,6 +36,9 @@ public sealed class MeshRenderer : Component
 
     internal int WorldIndex { get; set; } = -1;
 
+    /// <summary>The static batcher's record of it, so the batcher's per-frame pass needs no dictionary lookup.</summary>
+    internal object? BatchEntry { get; set; }
+
     /// <summary>Bumped when a material slot changes (not when a material's colour does).</summary>
     internal int SlotVersion { get; private set; }
 

@@ -17,6 +17,7 @@ internal sealed class MovingBatch
 
     private readonly List<Group> groups = [];
     private readonly List<MovingRun> runs = [];
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Mesh, Layout> layouts = [];
     private int[] remap = new int[64];
     private int[] remapStamp = new int[64];
     private int stamp;
@@ -70,13 +71,64 @@ internal sealed class MovingBatch
     public bool TryAdd(MeshRenderer r, in Matrix4x4 world)
     {
         Mesh mesh = r.Mesh!;
-        // Each sub-mesh copies the vertices it uses, so one shared by two is counted twice.
-        int needed = 0;
-        for (int s = 0; s < mesh.SubMeshes.Count; s++) needed += Math.Min(mesh.SubMeshes[s].IndexCount, mesh.VertexCount);
-        if (VertexCount + needed > MaxVertices) return false;
+        Layout layout = LayoutOf(mesh);
+        if (VertexCount + layout.VertexTotal > MaxVertices) return false;
         Matrix4x4.Invert(world, out Matrix4x4 inverse);
         Matrix4x4 normalMatrix = Matrix4x4.Transpose(inverse);
-        EnsureVertices(VertexCount + needed);
+        EnsureVertices(VertexCount + layout.VertexTotal);
+        // A mirroring transform turns the winding round; swapping two corners keeps the faces outward.
+        bool mirrored = world.GetDeterminant() < 0f;
+        Vector3[] positions = mesh.Positions, normals = mesh.Normals;
+        Color[] colors = mesh.Colors;
+        for (int s = 0; s < mesh.SubMeshes.Count; s++)
+        {
+            int[] used = layout.Vertices[s];
+            ushort[] local = layout.Indices[s];
+            if (local.Length == 0) continue;
+            Material? m = r.DrawMaterial(s);
+            Color tint = m?.Color ?? Color.White;
+            Group g = GroupFor(m?.Emission ?? Color.Black, m?.Specular ?? 0f, r.CastShadows);
+            g.Reserve(g.Count + local.Length);
+            // Vertices are copied per sub-mesh, as a shared one could take two materials' colours.
+            int first = VertexCount;
+            for (int i = 0; i < used.Length; i++)
+            {
+                int v = used[i];
+                int k = first + i;
+                Positions[k] = Vector3.Transform(positions[v], world);
+                Vector3 n = Vector3.TransformNormal(normals[v], normalMatrix);
+                float length = n.Length();
+                Normals[k] = length > 1e-12f ? n / length : Vector3.UnitY;
+                Color c = colors[v];
+                Colours[k * 4] = Color.ToByte(c.R * tint.R);
+                Colours[k * 4 + 1] = Color.ToByte(c.G * tint.G);
+                Colours[k * 4 + 2] = Color.ToByte(c.B * tint.B);
+                Colours[k * 4 + 3] = Color.ToByte(c.A * tint.A);
+            }
+
+            VertexCount += used.Length;
+            ushort[] dst = g.Indices;
+            int at = g.Count;
+            for (int i = 0; i < local.Length; i += 3)
+            {
+                dst[at] = (ushort)(first + local[i]);
+                dst[at + 1] = (ushort)(first + local[mirrored ? i + 2 : i + 1]);
+                dst[at + 2] = (ushort)(first + local[mirrored ? i + 1 : i + 2]);
+                at += 3;
+            }
+
+            g.Count = at;
+        }
+
+        return true;
+    }
+
+    // Which vertices each sub-mesh uses, in first-use order, and its triangles in those terms: worked out once per mesh
+    // (again when it changes), so a frame only transforms vertices and offsets indices.
+    private Layout LayoutOf(Mesh mesh)
+    {
+        if (layouts.TryGetValue(mesh, out Layout? known) && known.Version == mesh.Version) return known;
+        var made = new Layout(mesh.Version, mesh.SubMeshes.Count);
         if (remap.Length < mesh.VertexCount)
         {
             remap = new int[mesh.VertexCount];
@@ -84,30 +136,34 @@ internal sealed class MovingBatch
         }
 
         int[] idx = mesh.Indices;
-        // A mirroring transform turns the winding round; swapping two corners keeps the faces outward.
-        bool mirrored = world.GetDeterminant() < 0f;
+        var used = new List<int>();
         for (int s = 0; s < mesh.SubMeshes.Count; s++)
         {
             SubMesh run = mesh.SubMeshes[s];
-            if (run.IndexCount == 0) continue;
-            Material? m = r.DrawMaterial(s);
-            Color tint = m?.Color ?? Color.White;
-            Group g = GroupFor(m?.Emission ?? Color.Black, m?.Specular ?? 0f, r.CastShadows);
-            g.Reserve(g.Count + run.IndexCount);
-            // Vertices are copied per sub-mesh, as a shared one could take two materials' colours.
+            int triangles = run.IndexCount / 3;
+            var local = new ushort[triangles * 3];
+            used.Clear();
             stamp++;
-            for (int i = run.IndexStart; i + 2 < run.IndexStart + run.IndexCount; i += 3)
+            for (int i = 0; i < triangles * 3; i++)
             {
-                ushort a = Vertex(mesh, idx[i], world, normalMatrix, tint);
-                ushort b = Vertex(mesh, idx[i + 1], world, normalMatrix, tint);
-                ushort c = Vertex(mesh, idx[i + 2], world, normalMatrix, tint);
-                g.Indices[g.Count++] = a;
-                g.Indices[g.Count++] = mirrored ? c : b;
-                g.Indices[g.Count++] = mirrored ? b : c;
+                int v = idx[run.IndexStart + i];
+                if (remapStamp[v] != stamp)
+                {
+                    remapStamp[v] = stamp;
+                    remap[v] = used.Count;
+                    used.Add(v);
+                }
+
+                local[i] = (ushort)remap[v];
             }
+
+            made.Vertices[s] = [.. used];
+            made.Indices[s] = local;
+            made.VertexTotal += used.Count;
         }
 
-        return true;
+        layouts.AddOrUpdate(mesh, made);
+        return made;
     }
 
     /// <summary>Lays the groups' triangles out as runs, casters first.</summary>
@@ -144,25 +200,6 @@ internal sealed class MovingBatch
         return made;
     }
 
-    // The batch's index of mesh vertex v in the current sub-mesh, copying it on first use.
-    private ushort Vertex(Mesh mesh, int v, in Matrix4x4 world, in Matrix4x4 normalMatrix, Color tint)
-    {
-        if (remapStamp[v] == stamp) return (ushort)remap[v];
-        remapStamp[v] = stamp;
-        remap[v] = VertexCount;
-        int k = VertexCount++;
-        Positions[k] = Vector3.Transform(mesh.Positions[v], world);
-        Vector3 n = Vector3.TransformNormal(mesh.Normals[v], normalMatrix);
-        float length = n.Length();
-        Normals[k] = length > 1e-12f ? n / length : Vector3.UnitY;
-        Color c = mesh.Colors[v];
-        Colours[k * 4] = Color.ToByte(c.R * tint.R);
-        Colours[k * 4 + 1] = Color.ToByte(c.G * tint.G);
-        Colours[k * 4 + 2] = Color.ToByte(c.B * tint.B);
-        Colours[k * 4 + 3] = Color.ToByte(c.A * tint.A);
-        return (ushort)k;
-    }
-
     private void EnsureVertices(int count)
     {
         if (Positions.Length >= count) return;
@@ -176,6 +213,14 @@ internal sealed class MovingBatch
         Positions = p;
         Normals = n;
         Colours = c;
+    }
+
+    private sealed class Layout(int version, int subMeshes)
+    {
+        public readonly int Version = version;
+        public readonly int[][] Vertices = new int[subMeshes][];
+        public readonly ushort[][] Indices = new ushort[subMeshes][];
+        public int VertexTotal;
     }
 
     private sealed class Group

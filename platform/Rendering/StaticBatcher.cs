@@ -19,6 +19,7 @@ internal sealed class StaticBatcher
     private readonly List<StaticChunk> chunks = [];
     private readonly Dictionary<int, int> remap = [];
     private int frame;
+    private int seen;
 
     /// <summary>Edge of a grid cell, metres.</summary>
     public float CellSize { get; init; } = 64f;
@@ -39,6 +40,7 @@ internal sealed class StaticBatcher
     public void Update(IReadOnlyList<MeshRenderer> renderers, List<MeshRenderer> dynamicOut)
     {
         frame++;
+        seen = 0;
         dynamicOut.Clear();
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -53,7 +55,8 @@ internal sealed class StaticBatcher
             // Left unseen, so its cell is rebuilt without it, as if it were disabled.
             if (!r.Visible && !r.Hideable) continue;
 
-            if (entries.TryGetValue(r, out Entry? e))
+            Entry? e = r.BatchEntry is Entry mine && mine.Owner == this ? mine : entries.GetValueOrDefault(r);
+            if (e != null)
             {
                 if (e.TransformVersion != r.Transform.Version || e.MaterialStamp != r.MaterialStamp())
                 {
@@ -71,6 +74,7 @@ internal sealed class StaticBatcher
                 else
                 {
                     e.Seen = frame;
+                    seen++;
                 }
             }
             else if (HasTransparent(r))
@@ -84,7 +88,8 @@ internal sealed class StaticBatcher
             }
         }
 
-        if (entries.Count > 0)
+        // Every entry seen this frame (the usual case): none has gone.
+        if (entries.Count > seen)
         {
             gone.Clear();
             foreach (KeyValuePair<MeshRenderer, Entry> kv in entries)
@@ -112,8 +117,9 @@ internal sealed class StaticBatcher
     {
         Vector3 c = r.WorldBounds.Center;
         var cell = ((int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Z / CellSize));
-        entries[r] = new Entry
+        var entry = new Entry
         {
+            Owner = this,
             Cell = cell,
             Mesh = r.Mesh!,
             MeshVersion = r.Mesh!.Version,
@@ -123,6 +129,9 @@ internal sealed class StaticBatcher
             Hideable = r.Hideable,
             Seen = frame,
         };
+        entries[r] = entry;
+        r.BatchEntry = entry;
+        seen++;
         if (!cells.TryGetValue(cell, out List<MeshRenderer>? list)) cells[cell] = list = [];
         list.Add(r);
         dirty.Add(cell);
@@ -131,6 +140,7 @@ internal sealed class StaticBatcher
     private void Drop(MeshRenderer r, Entry e)
     {
         entries.Remove(r);
+        if (r.BatchEntry == e) r.BatchEntry = null;
         cells[e.Cell].Remove(r);
         dirty.Add(e.Cell);
     }
@@ -205,6 +215,7 @@ internal sealed class StaticBatcher
 
     private sealed class Entry
     {
+        public StaticBatcher Owner = null!;
         public (int X, int Z) Cell;
         public Mesh Mesh = null!;
         public int MeshVersion;

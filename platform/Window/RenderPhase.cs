@@ -10,5 +10,6 @@ internal enum RenderPhase
     Moving,
     SkyAndSeeThrough,
     Overlays,
+    Rasterise,
     Present,
 }

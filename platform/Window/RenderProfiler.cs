@@ -13,6 +13,7 @@ internal static class RenderProfiler
 {
     private static readonly double[] Totals = new double[Enum.GetValues<RenderPhase>().Length];
     private static readonly bool FinishEachPhase = Environment.GetEnvironmentVariable("RENDER_PROFILE_FINISH") == "1";
+    private static readonly bool FinishBeforePresent = Environment.GetEnvironmentVariable("RENDER_PROFILE_FINISH") == "2";
     private static long last;
     private static int frames;
 
@@ -36,6 +37,16 @@ internal static class RenderProfiler
         long now = Stopwatch.GetTimestamp();
         Totals[(int)phase] += (now - last) * 1000.0 / Stopwatch.Frequency;
         last = now;
+    }
+
+    /// <summary>With RENDER_PROFILE_FINISH=2, waits for the frame's pixels before presenting, to part drawing from presenting.</summary>
+    [Conditional("RENDER_PROFILE")]
+    public static void BeforePresent()
+    {
+        if (!FinishBeforePresent) return;
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        GlDirect.Finish();
+        Mark(RenderPhase.Rasterise);
     }
 
     [Conditional("RENDER_PROFILE")]

@@ -188,8 +188,18 @@ internal static class RenderShaders
             vec3 colour = d.y >= 0.0
                 ? mix(skyHorizon, skyTop, pow(d.y, 0.55))
                 : mix(skyHorizon, skyGround, min(1.0, -d.y * 6.0));
+            // Whole powers by squaring: the software renderer's pow is a log and an exp, on every sky pixel.
             float s = max(dot(d, -sunDirection), 0.0);
-            colour += sunColor * sunDisc * (pow(s, 900.0) * 1.6 + pow(s, 24.0) * 0.25);
+            float s4 = s * s;
+            s4 *= s4;
+            float s8 = s4 * s4;
+            float s16 = s8 * s8;
+            float s128 = s16 * s16;
+            s128 *= s128;
+            s128 *= s128;
+            float s256 = s128 * s128;
+            float s512 = s256 * s256;
+            colour += sunColor * sunDisc * (s512 * s256 * s128 * s4 * 1.6 + s16 * s8 * 0.25);
             finalColor = vec4(colour, 1.0);
         }
         """;

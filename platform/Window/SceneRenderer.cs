@@ -170,6 +170,7 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable, IScreenshotTaker
         world.DrawOverlays(width, height);
         if (screenshotPath != null) SaveScreenshot();
         RenderProfiler.Mark(RenderPhase.Overlays);
+        RenderProfiler.BeforePresent();
         Raylib.EndDrawing();
         RenderProfiler.Mark(RenderPhase.Present);
         meshes.EndFrame();
