@@ -396,6 +396,9 @@ internal sealed class JointSolver
         return initialRelative * l;
     }
 
+    // Drives are written every step, but the library's servo setters wake sleeping bodies: a value that has not
+    // changed is left alone, so a resting ragdoll may sleep. Setting a target also drops the servo's warm start,
+    // which the drives have always done each step; that is kept for unchanged targets too, so the motion stays the same.
     private void UpdateDrives(float dt)
     {
         for (int i = 0; i < 3; i++)
@@ -404,26 +407,48 @@ internal sealed class JointSolver
             if (s == null) continue;
             JointDrive d = LinearDrive(i);
             (s.Softness, s.Bias) = Soft(d.PositionSpring, d.PositionDamper, dt);
-            s.MaximumForce = Cap(d.MaximumForce);
-            s.TargetPosition = DriveTarget(i);
+            float max = Cap(d.MaximumForce);
+            if (BitConverter.SingleToInt32Bits(max) != BitConverter.SingleToInt32Bits(s.MaximumForce)) s.MaximumForce = max;
+            float target = DriveTarget(i);
+            if (BitConverter.SingleToInt32Bits(target) != BitConverter.SingleToInt32Bits(s.TargetPosition)) s.TargetPosition = target;
+            else s.ResetWarmStart();
         }
 
         if (twistServo != null)
         {
             JointDrive d = joint.AngularXDrive;
             (twistServo.Softness, twistServo.Bias) = Soft(d.PositionSpring, d.PositionDamper, dt);
-            twistServo.MaximumTorque = Cap(d.MaximumForce);
-            twistServo.TargetAngle = JAngle.FromRadian(TwistTarget());
+            float max = Cap(d.MaximumForce);
+            if (BitConverter.SingleToInt32Bits(max) != BitConverter.SingleToInt32Bits(twistServo.MaximumTorque)) twistServo.MaximumTorque = max;
+            float target = TwistTarget();
+            if (BitConverter.SingleToInt32Bits(target) != BitConverter.SingleToInt32Bits(twistServo.Data.TargetAngle)) twistServo.TargetAngle = JAngle.FromRadian(target);
+            else twistServo.ResetWarmStart();
         }
 
         if (slerp != null)
         {
             JointDrive d = joint.SlerpDrive;
             (slerp.Softness, slerp.Bias) = Soft(d.PositionSpring, d.PositionDamper, dt);
-            slerp.MaximumTorque = Cap(d.MaximumForce);
-            slerp.TargetRelativeOrientation = SlerpTarget();
+            float max = Cap(d.MaximumForce);
+            if (BitConverter.SingleToInt32Bits(max) != BitConverter.SingleToInt32Bits(slerp.MaximumTorque)) slerp.MaximumTorque = max;
+            JQuaternion target = SlerpTarget();
+            if (!SameBits(target, slerp.Data.TargetRelativeOrientation))
+            {
+                slerp.TargetRelativeOrientation = target;
+            }
+            else
+            {
+                slerp.Data.Hemisphere = 0;
+                slerp.ResetWarmStart();
+            }
         }
     }
+
+    private static bool SameBits(in JQuaternion a, in JQuaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) &&
+        BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     /// <summary>Re-aims the axis-bound constraints at the current poses, keeping their accumulated impulses.</summary>
     private void Reaim()

@@ -608,8 +608,18 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
                 if (len > max) w *= MathF.Max(max, 0f) / len;
             }
 
-            jb.Velocity = v;
-            jb.AngularVelocity = w;
+            if (pushed)
+            {
+                // Game code pushed it: the setters wake it and restart the library's count towards sleep.
+                jb.Velocity = v;
+                jb.AngularVelocity = w;
+            }
+            else
+            {
+                // Only our drag and spin cap changed it. Written past the setters, which the library counts as a
+                // push: a body nobody touches would never sleep.
+                WriteUnpushed(jb, ref data, v, w);
+            }
         }
 
         // Thousands of city boxes never move: they are looked at only after one of their transforms has changed.
@@ -628,6 +638,28 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         RefreshMaterials();
     }
 
+    // What the setters store, without their wake-up: locked axes cleared. A body swept for fast motion takes the
+    // setters when its velocity changes, since they also refresh its swept bounds.
+    private static void WriteUnpushed(JBody jb, ref RigidBodyData data, Vector3 v, Vector3 w)
+    {
+        MotionAxes m = data.AllowedMotion;
+        if ((m & MotionAxes.LinearX) == 0) v.X = 0f;
+        if ((m & MotionAxes.LinearY) == 0) v.Y = 0f;
+        if ((m & MotionAxes.LinearZ) == 0) v.Z = 0f;
+        if ((m & MotionAxes.AngularX) == 0) w.X = 0f;
+        if ((m & MotionAxes.AngularY) == 0) w.Y = 0f;
+        if ((m & MotionAxes.AngularZ) == 0) w.Z = 0f;
+        if (jb.EnableCcd)
+        {
+            if (!RigidBody.SameBits(v, data.Velocity)) jb.Velocity = v;
+            if (!RigidBody.SameBits(w, jb.Data.AngularVelocity)) jb.AngularVelocity = w;
+            return;
+        }
+
+        data.Velocity = v;
+        data.AngularVelocity = w;
+    }
+
     private static void SyncFromTransform(RigidBody rb, JBody jb)
     {
         Transform t = rb.Transform;
@@ -642,9 +674,11 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         float dot = MathF.Abs(Quaternion.Dot(r, curQ));
         if (moved < 1e-12f && dot > 1f - 1e-7f) return;
 
-        // Small corrections (a parent turned, the steering code set a wheel's rotation) keep the saved contacts;
-        // a real teleport goes through the setters, which drop them.
-        if (moved < 0.0625f && jb.IsActive)
+        // Small corrections (a parent turned, the steering code set a wheel's rotation, a parked bike eased onto its
+        // stand) keep the saved contacts; a real teleport goes through the setters, which drop them. A sleeping body
+        // keeps them too: the library finds no new contacts for it in the step that wakes it, so without them it
+        // would fall for that step.
+        if (moved < 0.0625f)
         {
             ref RigidBodyData data = ref jb.Data;
             data.Position = p;

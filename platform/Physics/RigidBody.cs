@@ -65,7 +65,8 @@ public sealed class RigidBody : Component
     /// <summary>The centre of mass in world space.</summary>
     public Vector3 WorldCenterOfMass => Body != null ? (Vector3)Body.Position : Transform.Position + Vector3.Transform(centerOfMass, Transform.Rotation);
 
-    /// <summary>Linear velocity of the centre of mass, m/s, world axes. Ignored while kinematic.</summary>
+    /// <summary>Linear velocity of the centre of mass, m/s, world axes. Ignored while kinematic. Setting the value it
+    /// already has does nothing (a resting body is left to sleep); any other value wakes the body.</summary>
     public Vector3 Velocity
     {
         get => Body != null ? (Vector3)Body.Velocity : velocity;
@@ -73,12 +74,14 @@ public sealed class RigidBody : Component
         {
             velocity = value;
             if (Body == null || isKinematic) return;
+            if (SameBits(Restricted(value, Body.AllowedMotion, MotionAxes.LinearX), Body.Velocity)) return;
             Body.Velocity = value;
             if (value != Vector3.Zero) Body.SetActivationState(true);
         }
     }
 
-    /// <summary>Angular velocity, radians per second about world axes. Ignored while kinematic.</summary>
+    /// <summary>Angular velocity, radians per second about world axes. Ignored while kinematic. Setting the value it
+    /// already has does nothing; any other value wakes the body.</summary>
     public Vector3 AngularVelocity
     {
         get => Body != null ? (Vector3)Body.AngularVelocity : angularVelocity;
@@ -86,6 +89,7 @@ public sealed class RigidBody : Component
         {
             angularVelocity = value;
             if (Body == null || isKinematic) return;
+            if (SameBits(Restricted(value, Body.AllowedMotion, MotionAxes.AngularX), Body.AngularVelocity)) return;
             Body.AngularVelocity = value;
             if (value != Vector3.Zero) Body.SetActivationState(true);
         }
@@ -312,6 +316,23 @@ public sealed class RigidBody : Component
         if ((c & RigidBodyConstraints.FreezeRotationY) != 0) m &= ~MotionAxes.AngularY;
         if ((c & RigidBodyConstraints.FreezeRotationZ) != 0) m &= ~MotionAxes.AngularZ;
         return m;
+    }
+
+    /// <summary>Equal to the bit (a zero's sign included), as the library would store it.</summary>
+    internal static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    /// <summary>The vector with its locked axes cleared, as the library's setters do (<paramref name="x"/>: the
+    /// linear or angular x flag; y and z follow it).</summary>
+    private static Vector3 Restricted(Vector3 v, MotionAxes allowed, MotionAxes x)
+    {
+        MotionAxes y = (MotionAxes)((int)x << 1), z = (MotionAxes)((int)x << 2);
+        if ((allowed & x) == 0) v.X = 0f;
+        if ((allowed & y) == 0) v.Y = 0f;
+        if ((allowed & z) == 0) v.Z = 0f;
+        return v;
     }
 
     private float StepLength => SceneObject?.Engine.Time.FixedDeltaTime ?? 0.02f;
