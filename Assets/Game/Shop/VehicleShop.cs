@@ -183,6 +183,17 @@ public sealed class VehicleShop : Behaviour
 
     private string NameOf(int index) => (uint)index < (uint)Names.Length ? Names[index] : "vehicle " + (index + 1).ToString(CultureInfo.InvariantCulture);
 
+    private bool ShortfallShown()
+    {
+        if (Selection == null) return false;
+        foreach (SceneObject? panel in Selection.DinheiroInsuficiente)
+        {
+            if (panel is { ActiveSelf: true }) return true;
+        }
+
+        return false;
+    }
+
     private void HideShortfalls()
     {
         if (Selection == null) return;
@@ -237,6 +248,14 @@ public sealed class VehicleShop : Behaviour
         wasTop = top;
         if (!act) return;
         UiInput input = Engine.Input.Ui;
+        if (input.GetKeyDown(Key.Escape) && ShortfallShown())
+        {
+            // Esc puts the no-money note away first; the next Esc leaves the shop.
+            HideShortfalls();
+            OverlayStack.Of(Engine).SwallowEscape();
+            return;
+        }
+
         if (input.GetKeyDown(Key.RightArrow) || input.GetKeyDown(Key.D)) Next();
         if (input.GetKeyDown(Key.LeftArrow) || input.GetKeyDown(Key.A)) Previous();
         if (input.GetKeyDown(Key.Return) || input.GetKeyDown(Key.KeypadEnter)) Primary();

@@ -126,6 +126,21 @@ public sealed class ShopScreenTests : IDisposable
     }
 
     [Fact]
+    public void Escape_PutsTheShortfallAwayFirst_ThenLeaves()
+    {
+        Show(6);
+        DataGame.Result = 100f;
+        shop.Primary();
+        Frames();
+        Assert.True(Find("NoMoney 7").ActiveSelf);
+        Press(Key.Escape);
+        Assert.False(Find("NoMoney 7").ActiveSelf);
+        Assert.True(shop.IsOpen);
+        Press(Key.Escape);
+        Assert.False(shop.IsOpen);
+    }
+
+    [Fact]
     public void WithoutTheMoney_TheShortfallShows_AndNothingIsAsked()
     {
         Show(6);
