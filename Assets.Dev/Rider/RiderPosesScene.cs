@@ -19,20 +19,7 @@ public static class RiderPosesScene
     /// <summary>Builds the scene into the engine's active scene.</summary>
     public static void Build(Engine engine)
     {
-        ArgumentNullException.ThrowIfNull(engine);
-        RenderSettings.Of(engine).FogDensity = 0.004f;
-        SceneObject sun = engine.Create("Sun");
-        sun.Transform.EulerAngles = new Vector3(50f, 30f, 0f);
-        sun.AddComponent<Light>().Shadows = LightShadows.Soft;
-        SceneObject ground = engine.Create("Ground");
-        ground.Layer = Layers.City;
-        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
-        SceneObject asphalt = engine.Create("Asphalt");
-        MeshRenderer road = asphalt.AddComponent<MeshRenderer>();
-        road.Mesh = MeshBuilder.Plane(200f, 200f, new Color(0.36f, 0.37f, 0.38f));
-        road.IsStatic = true;
-        road.CastShadows = false;
+        ShowcaseStage.Ground(engine);
 
         var stops = new List<(string, Vector3, Vector3)>();
         var side = new Vector3(2.3f, 1.1f, 1.6f);
@@ -49,11 +36,7 @@ public static class RiderPosesScene
             // A wheelie pivots about the rear axle, the bike's origin; a lean about the tyres' contact line.
             bike.Transform.Rotation = Rotation.Euler(pitch, 0f, roll);
             if (roll != 0f) bike.Transform.Position = at + Vector3.Transform(new Vector3(0f, DisplayBike.WheelRadius, 0f), bike.Transform.Rotation);
-            SeatedRider seated = RiderPrefab.Seat(bike);
-            RiderPoser poser = bike.AddComponent<RiderPoser>();
-            poser.Rider = seated.Animation;
-            poser.Feed = RiderPoser.MakeFeed(engine);
-            seated.Animation.myBike = poser.Feed.Transform;
+            RiderPoser poser = ShowcaseStage.Seat(engine, bike);
             set(poser);
             stops.Add((name, at + new Vector3(0f, 1.1f, 0.6f), view));
         }
@@ -85,12 +68,6 @@ public static class RiderPosesScene
         fallen.SetActive(true);
         stops.Add(("Thrown off: the fallen rider", crash + new Vector3(-0.6f, 0.4f, -0.4f), new Vector3(2.4f, 1.6f, -2.6f)));
 
-        SceneObject camera = engine.Create("Main Camera");
-        camera.Tag = Camera.MainCameraTag;
-        camera.AddComponent<Camera>().FieldOfView = 50f;
-        RiderShowcase show = camera.AddComponent<RiderShowcase>();
-        show.Stops = stops;
-        Canvas canvas = UiFactory.CreateCanvas(engine, "Labels");
-        show.Label = UiFactory.CreateText("Pose", canvas.Transform, new Vector2(0f, 1f), new Vector2(330f, -40f), new Vector2(620f, 50f), "", 30f);
+        ShowcaseStage.Tour(engine, stops, "Pose");
     }
 }
