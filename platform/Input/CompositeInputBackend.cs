@@ -15,6 +15,7 @@ public sealed class CompositeInputBackend(IInputBackend first, IInputBackend sec
         other.MouseEdges.Clear();
         other.Clicks.Clear();
         other.Commands.Clear();
+        other.Typed.Clear();
         other.Scroll = 0f;
         other.MouseDelta = default;
         second.Poll(realTime, other);
@@ -26,6 +27,7 @@ public sealed class CompositeInputBackend(IInputBackend first, IInputBackend sec
         raw.MouseEdges.AddRange(other.MouseEdges);
         raw.Clicks.AddRange(other.Clicks);
         raw.Commands.AddRange(other.Commands);
+        raw.Typed.AddRange(other.Typed);
         raw.Scroll += other.Scroll;
         raw.MouseDelta += other.MouseDelta;
         if (other.MousePositionPlaced) raw.MousePosition = other.MousePosition;

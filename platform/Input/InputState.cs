@@ -84,6 +84,9 @@ public sealed class InputState
     /// <summary>The game commands an input script gives this frame, in order (the scene that knows one acts on it).</summary>
     public IReadOnlyList<ScriptCommand> ScriptCommands => raw.Commands;
 
+    /// <summary>Text typed this frame, in order (never gated: only text fields read it).</summary>
+    public IReadOnlyList<char> Typed => raw.Typed;
+
     /// <summary>Whether the cursor is locked to the window (mouse-look).</summary>
     public bool CursorLocked
     {
@@ -157,6 +160,7 @@ public sealed class InputState
         raw.MouseEdges.Clear();
         raw.Clicks.Clear();
         raw.Commands.Clear();
+        raw.Typed.Clear();
         raw.Scroll = 0f;
         raw.MouseDelta = default;
         backend.Poll(realTime, raw);

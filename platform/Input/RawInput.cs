@@ -60,6 +60,9 @@ public sealed class RawInput
     /// <summary>Game commands an input script gives since the last poll, in order.</summary>
     public List<ScriptCommand> Commands { get; } = [];
 
+    /// <summary>Text typed since the last poll, in order, as the keyboard layout makes it (for text fields).</summary>
+    public List<char> Typed { get; } = [];
+
     /// <summary>Named axes forced to a value (input scripts); absent means "from the devices".</summary>
     public Dictionary<string, float> AxisOverrides { get; } = [];
 }

@@ -11,7 +11,8 @@ namespace WheelieCity.Platform.Input;
 /// <c>pointer ID down|drag|up X Y</c>, <c>stick X Y</c>, <c>click NAME</c> (the rest of the line names a UI control
 /// by its object's name or the end of its path, "Quality/Next"; the UI finds it when the click is due and presses and
 /// releases it, logging an error with this file and line when it cannot), <c>swap N</c> (a game command: the riding
-/// scene rides bike N of the roster where the bike stands). Blank lines and text after '#' are ignored.
+/// scene rides bike N of the roster where the bike stands), <c>type TEXT</c> (the rest of the line, words joined by
+/// one space, typed as text into the field being edited). Blank lines and text after '#' are ignored.
 /// The whole script is checked when it is loaded; a long one is then replayed from the file as it goes rather than
 /// held in memory.
 /// </summary>
@@ -166,7 +167,7 @@ public sealed class ScriptedInput : IInputBackend
         {
             if (p.Length < 2) throw new FormatException("missing a command");
             e = ParseCommand(p);
-            if (e.Kind == Command.Click)
+            if (e.Kind is Command.Click or Command.Type)
             {
                 e.Line = number;
                 return true;
@@ -258,6 +259,10 @@ public sealed class ScriptedInput : IInputBackend
                 // Object names may hold spaces ("Menu UI/Play"): the name is the rest of the line.
                 e.Name = p.Length > 2 ? string.Join(' ', p[2..]) : throw new FormatException("missing the name of the control to click");
                 break;
+            case "type":
+                e.Kind = Command.Type;
+                e.Name = p.Length > 2 ? string.Join(' ', p[2..]) : throw new FormatException("missing the text to type");
+                break;
             case "swap":
                 e.Kind = Command.Game;
                 e.Name = "swap";
@@ -313,6 +318,9 @@ public sealed class ScriptedInput : IInputBackend
             case Command.Click:
                 r.Clicks.Add(new ScriptClick(e.Name!, source, e.Line));
                 break;
+            case Command.Type:
+                foreach (char c in e.Name!) r.Typed.Add(c);
+                break;
             case Command.Game:
                 r.Commands.Add(new ScriptCommand(e.Name!, e.Index, source, e.Line));
                 break;
@@ -344,7 +352,7 @@ public sealed class ScriptedInput : IInputBackend
             ? k
             : throw new FormatException($"unknown key '{s}'");
 
-    private enum Command : byte { Key, Tap, Mouse, Move, Scroll, Stick, Axis, AxisOff, Pointer, Click, Game }
+    private enum Command : byte { Key, Tap, Mouse, Move, Scroll, Stick, Axis, AxisOff, Pointer, Click, Type, Game }
 
     private struct ScriptEvent
     {

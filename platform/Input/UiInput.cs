@@ -32,6 +32,9 @@ public sealed class UiInput
         return false;
     }
 
+    /// <summary>Text typed this frame, in order.</summary>
+    public IReadOnlyList<char> Typed => state.Typed;
+
     /// <summary>A named axis.</summary>
     public float GetAxis(string name) => state.UngatedAxis(name);
 

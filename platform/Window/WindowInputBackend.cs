@@ -50,6 +50,8 @@ public sealed class WindowInputBackend : IInputBackend
             if (map[i] != KeyboardKey.Null && Raylib.IsKeyReleased(map[i]) && !raw.Released.Contains((Key)i)) raw.Released.Add((Key)i);
         }
 
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) AddTyped(raw.Typed, c);
+
         float scale = window.PixelScale;
         raw.MouseButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
         raw.MouseButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
@@ -61,6 +63,14 @@ public sealed class WindowInputBackend : IInputBackend
 
         PollTouches(raw, scale);
         PollGamepad(raw);
+    }
+
+    private static void AddTyped(List<char> typed, int codepoint)
+    {
+        if (!System.Text.Rune.TryCreate(codepoint, out System.Text.Rune r)) return;
+        Span<char> two = stackalloc char[2];
+        int n = r.EncodeToUtf16(two);
+        for (int i = 0; i < n; i++) typed.Add(two[i]);
     }
 
     /// <inheritdoc />

@@ -153,6 +153,22 @@ public static class SavedReplays
         return RideRecording.Load(replay.Path);
     }
 
+    /// <summary>
+    /// Gives a listed replay a new name, kept in its file (the file itself keeps its name, so nothing that points at it
+    /// breaks); returns the name as kept. An empty name is refused with <see cref="ArgumentException"/>, a damaged
+    /// replay with <see cref="InvalidDataException"/>; the file is rewritten whole or not at all.
+    /// </summary>
+    public static string Rename(SavedReplay replay, string? name)
+    {
+        string clean = CleanName(name);
+        if (clean.Length == 0) throw new ArgumentException("A replay needs a name.", nameof(name));
+        RideRecording r = Open(replay);
+        if (Path.GetExtension(replay.Path) != ".ride") throw new ArgumentException("Not a replay file: " + replay.Path, nameof(replay));
+        r.Name = clean;
+        r.Save(replay.Path, overwrite: true);
+        return clean;
+    }
+
     /// <summary>Makes <paramref name="replay"/> its bike's ghost for the next ride on it; returns the ghost's file.</summary>
     public static string MakeGhost(SavedReplay replay, string ghostFolder)
     {

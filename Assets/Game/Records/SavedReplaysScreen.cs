@@ -10,7 +10,7 @@ namespace WheelieCity.Game.Records;
 
 /// <summary>
 /// The replays the player kept, newest first: Return plays one (in the city, over a paused ride), G makes it its
-/// bike's ghost, Delete asks and deletes it, Esc goes back. A damaged file is listed as such and never played.
+/// bike's ghost, N (or F2) renames it in place, Delete asks and deletes it, Esc goes back. A damaged file is listed as such and never played.
 /// </summary>
 public sealed class SavedReplaysScreen : Behaviour
 {
@@ -33,23 +33,45 @@ public sealed class SavedReplaysScreen : Behaviour
 
     public Overlay Overlay { get; }
 
+    /// <summary>The name being typed while renaming (shown in the chosen row).</summary>
+    public TextField? NameField { get; private set; }
+
+    /// <summary>Whether the player is renaming the chosen replay.</summary>
+    public bool Renaming => NameField is { Editing: true };
+
+    private readonly Overlay renaming;
+    private SavedReplay? renamed;
     private int top, shownFrame = -1;
 
-    public SavedReplaysScreen() => Overlay = new Overlay("the saved replays")
+    public SavedReplaysScreen()
     {
-        HidesHud = true,
-        Opened = () =>
+        // Esc while typing leaves the name as it was, not the screen.
+        renaming = new Overlay("renaming a replay")
         {
-            shownFrame = Engine.Time.FrameCount;
-            Refresh();
-            Say(Replays.Count == 0 ? "No replays kept yet: SAVE REPLAY in the pause menu keeps the ride." : null);
-            if (Panel != null) Panel.Enabled = true;
-        },
-        Closed = () =>
+            Closed = () =>
+            {
+                NameField?.Cancel();
+                renamed = null;
+                Say(null);
+                Draw();
+            },
+        };
+        Overlay = new Overlay("the saved replays")
         {
-            if (Panel != null) Panel.Enabled = false;
-        },
-    };
+            HidesHud = true,
+            Opened = () =>
+            {
+                shownFrame = Engine.Time.FrameCount;
+                Refresh();
+                Say(Replays.Count == 0 ? "No replays kept yet: SAVE REPLAY in the pause menu keeps the ride." : null);
+                if (Panel != null) Panel.Enabled = true;
+            },
+            Closed = () =>
+            {
+                if (Panel != null) Panel.Enabled = false;
+            },
+        };
+    }
 
     /// <summary>Builds the (hidden) screen over the scene.</summary>
     public static SavedReplaysScreen Build(Engine engine, ConfirmDialog? confirm = null, int sortOrder = 72)
@@ -72,7 +94,11 @@ public sealed class SavedReplaysScreen : Behaviour
             Image back = UiFactory.CreateImage("Row" + i, panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -76f - (i * rowHeight) - (rowHeight / 2f)),
                 new Vector2(860f, rowHeight - 6f), new Color(1f, 1f, 1f, 0.04f), ImageShape.RoundedRectangle);
             back.CornerRadius = 8f;
-            back.SceneObject.AddComponent<Button>().onClick.AddListener(() => s.Select(s.top + index));
+            back.SceneObject.AddComponent<Button>().onClick.AddListener(() =>
+            {
+                s.StopRenaming();
+                s.Select(s.top + index);
+            });
             Text name = UiFactory.CreateText("Name", back.Transform, new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(380f, rowHeight - 8f), "", 19f, TextAlignment.MiddleLeft, FontStyle.Bold);
             Text facts = UiFactory.CreateText("Facts", back.Transform, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(440f, rowHeight - 8f), "", 16f, TextAlignment.MiddleRight);
             s.rowViews.Add((back, name, facts));
@@ -87,12 +113,16 @@ public sealed class SavedReplaysScreen : Behaviour
 
         Add("Play", "PLAY", s.PlaySelected, UiFactory.AccentColor);
         Add("Ghost", "GHOST", s.GhostSelected);
+        Add("Rename", "RENAME", s.BeginRename);
         Add("Delete", "DELETE", s.AskDelete);
         Add("Back", "BACK", s.Back);
         s.Message = UiFactory.CreateText("Message", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(840f, 26f), "", 16f);
         s.Message.Color = new Color(1f, 0.85f, 0.5f, 1f);
         UiFactory.CreateText("Hint", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(840f, 22f),
-            "\u2191 \u2193 choose    Return play    G ghost    Delete delete    Esc back", 14f).Color = new Color(1f, 1f, 1f, 0.55f);
+            "\u2191 \u2193 choose    Return play    G ghost    N rename    Delete delete    Esc back", 14f).Color = new Color(1f, 1f, 1f, 0.55f);
+        s.NameField = panel.SceneObject.AddComponent<TextField>();
+        s.NameField.MaxLength = SavedReplays.MaxNameLength;
+        s.NameField.Committed = s.KeepName;
         canvas.Enabled = false;
         return s;
     }
@@ -117,9 +147,53 @@ public sealed class SavedReplaysScreen : Behaviour
         Draw();
     }
 
+    /// <summary>Starts typing a new name for the chosen replay over its old one.</summary>
+    public void BeginRename()
+    {
+        if (Chosen() is not { } r || NameField == null || Renaming) return;
+        if (!r.Readable)
+        {
+            Say("This replay is damaged and cannot be renamed.");
+            return;
+        }
+
+        renamed = r;
+        NameField.Target = rowViews[Selected - top].Name;
+        NameField.Begin(r.Name);
+        Say("Type a new name: Return keeps it, Esc leaves it as it was.");
+        OverlayStack.Of(Engine).Push(renaming);
+    }
+
+    private void StopRenaming() => OverlayStack.Of(Engine).Close(renaming);
+
+    private void KeepName(string name)
+    {
+        SavedReplay? r = renamed;
+        StopRenaming();
+        shownFrame = Engine.Time.FrameCount; // the Return that kept the name does not also play the replay
+        if (r == null) return;
+        try
+        {
+            string kept = SavedReplays.Rename(r, name);
+            Say(kept == r.Name ? null : $"Renamed to \"{kept}\".");
+        }
+        catch (ArgumentException)
+        {
+            Say("A replay needs a name: it keeps \"" + r.Name + "\".");
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            Say("It could not be renamed: " + e.Message);
+            Engine.Log.Warning($"The replay {r.Path} could not be renamed: {e.Message}");
+        }
+
+        Refresh();
+    }
+
     /// <summary>Plays the chosen replay in the city: the ride starts paused and the replay opens over it.</summary>
     public void PlaySelected()
     {
+        StopRenaming();
         if (Chosen() is not { } r) return;
         RideRecording recording;
         try
@@ -146,6 +220,7 @@ public sealed class SavedReplaysScreen : Behaviour
     /// <summary>Makes the chosen replay its bike's ghost on the next ride.</summary>
     public void GhostSelected()
     {
+        StopRenaming();
         if (Chosen() is not { } r || GhostFolder == null) return;
         try
         {
@@ -168,6 +243,7 @@ public sealed class SavedReplaysScreen : Behaviour
     /// <summary>Asks, then deletes the chosen replay.</summary>
     public void AskDelete()
     {
+        StopRenaming();
         if (Chosen() is not { } r || Confirm == null) return;
         Confirm.Ask($"Delete the replay \"{r.Name}\"?", () =>
         {
@@ -195,6 +271,7 @@ public sealed class SavedReplaysScreen : Behaviour
         if (ui.GetKeyDown(Key.PageDown)) Select(Selected + VisibleRows);
         if (ui.GetKeyDown(Key.Return)) PlaySelected();
         else if (ui.GetKeyDown(Key.G)) GhostSelected();
+        else if (ui.GetKeyDown(Key.N) || ui.GetKeyDown(Key.F2)) BeginRename();
         else if (ui.GetKeyDown(Key.Delete)) AskDelete();
     }
 

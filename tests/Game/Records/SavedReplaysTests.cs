@@ -2,6 +2,7 @@ using System.Numerics;
 using WheelieCity.Game.Records;
 using WheelieCity.Platform.Core;
 using WheelieCity.Platform.Prefs;
+using WheelieCity.Platform.UI;
 
 namespace WheelieCity.Tests.Game.Records;
 
@@ -116,6 +117,31 @@ public sealed class SavedReplaysTests : IDisposable
 
         using Engine memory = TestEngine.Create(prefs: new PreferenceStore(null, log));
         Assert.Null(SavedReplays.Folder(memory));
+    }
+
+    [Theory]
+    [InlineData("0.2 key N down\n0.25 key N up\n0.3 type Night ride!\n0.4 tap Backspace\n0.5 tap Return", "Night ride", "Renamed to \"Night ride\".")]
+    [InlineData("0.2 tap F2\n0.3 type Lost\n0.5 tap Escape", "Evening run", "")]
+    [InlineData("0.2 tap N\n0.3 tap Backspace\n0.35 type abcdefgh\n0.4 key Backspace down\n1.2 key Backspace up\n1.3 type \u0007\n1.4 tap Return", "Evening run", "A replay needs a name: it keeps \"Evening run\".")]
+    public void TheChosenReplay_IsRenamedInPlace_WithReturnKeeping_AndEscLeavingIt(string script, string name, string said)
+    {
+        string file = SavedReplays.Save(Ride("street"), Path.Combine(dir, "replays"), "Evening run", Noon, 4.25f);
+        byte[] before = File.ReadAllBytes(file);
+        var log = new WheelieCity.Platform.Logging.Logger { WriteToStderr = false };
+        using Engine engine = TestEngine.Create(input: WheelieCity.Platform.Input.ScriptedInput.Parse(script),
+            prefs: new PreferenceStore(Path.Combine(dir, "prefs.json"), log));
+        SavedReplaysScreen screen = SavedReplaysScreen.Build(engine);
+        screen.Open();
+        engine.Run(2f);
+
+        SavedReplay kept = SavedReplays.List(screen.Folder).Single();
+        Assert.Equal((file, name, Noon), (kept.Path, kept.Name, kept.SavedAt));
+        Assert.Equal(Ride("street").Frames(), SavedReplays.Open(kept).Frames());
+        if (name == "Evening run") Assert.Equal(before, File.ReadAllBytes(file));
+        Assert.True(OverlayStack.Of(engine).IsOpen(screen.Overlay)); // neither Return nor Esc left the screen
+        Assert.False(screen.Renaming);
+        Assert.Equal(name, screen.rowViews[0].Name.Value);
+        Assert.Equal(said, screen.Message!.Value);
     }
 
     public void Dispose() => Directory.Delete(dir, true);
