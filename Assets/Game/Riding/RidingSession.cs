@@ -210,7 +210,10 @@ public sealed class RidingSession : Behaviour
         IReadOnlyList<ScriptCommand> commands = Engine.Input.ScriptCommands;
         for (int i = 0; i < commands.Count; i++)
         {
-            if (commands[i].Name == SwapCommand) SwapHere(commands[i].Argument);
+            if (commands[i].Name != SwapCommand) continue;
+            // As F7 and the shop: no change of bike under a screen that has the ride (photo mode, pause, a menu).
+            if (Engine.Input.GameplayGated) Engine.Log.Warning($"A screen is open over the ride: bike {commands[i].Argument} is not swapped to.");
+            else SwapHere(commands[i].Argument);
         }
     }
 

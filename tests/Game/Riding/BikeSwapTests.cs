@@ -366,8 +366,11 @@ public sealed class BikeSwapTests
     [Fact]
     public void AScriptedSwap_IsWhatTheReportNames()
     {
-        using var run = new RidingRun(ScriptedInput.Parse("0.5 swap 2\n0.6 key W down\n2 key W up\n2.5 swap 15"));
+        // Photo mode (F8, at rest) has the ride: the swap under it is refused; after it, one goes through.
+        using var run = new RidingRun(ScriptedInput.Parse("0.3 tap F8\n0.4 swap 3\n0.45 tap F8\n0.5 swap 2\n0.6 key W down\n2 key W up\n2.5 swap 15"));
         run.RunUntil(3);
+        Assert.Contains("Warning: A screen is open over the ride: bike 3 is not swapped to.", run.Messages);
+        Assert.Equal(1, run.Figures.BikeChanges);
         Assert.Equal("sport", run.Figures.Bike);
         Assert.Equal("Sport 600", run.Figures.BikeName);
         Assert.Contains("Warning: There is no bike 15 to swap to: the roster has bikes 0 to 14.", run.Messages);
