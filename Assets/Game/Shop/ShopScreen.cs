@@ -197,6 +197,11 @@ public static class ShopScreen
         SceneObject root = engine.Create("Showroom");
         root.Transform.Position = ShowroomAt;
         Static(engine, root, "Floor", MeshBuilder.Plane(240f, 240f), new Color(0.3f, 0.31f, 0.33f), Vector3.Zero, false);
+        (Mesh floor, Mesh wall, Mesh lamps) = Hall();
+        Static(engine, root, "Hall floor", floor, Color.White, Vector3.Zero, false);
+        // Indoors the wall is lit by the shop's own lamps whichever way the sun stands.
+        Static(engine, root, "Hall wall", wall, Color.White, Vector3.Zero, false).Emission = new Color(0.32f, 0.32f, 0.32f);
+        Static(engine, root, "Hall lamps", lamps, Color.White, Vector3.Zero, false).Emission = new Color(0.95f, 0.93f, 0.88f);
         Static(engine, root, "Podium", new MeshBuilder { Color = new Color(0.18f, 0.18f, 0.2f) }.AddCylinder(1.9f, 0.2f, 48).ToMesh("ShopPodium"),
             Color.White, new Vector3(0f, 0.1f, 0f), true);
         Static(engine, root, "PodiumRing", new MeshBuilder { Color = UiFactory.AccentColor }.AddCylinder(1.95f, 0.04f, 48).ToMesh("ShopRing"),
@@ -216,7 +221,50 @@ public static class ShopScreen
         return (root, table.Transform, camera);
     }
 
-    private static void Static(Engine engine, SceneObject parent, string name, Mesh mesh, Color color, Vector3 at, bool castShadows)
+    // A shop floor of polished tiles before a lit back wall with the house stripe and tyre racks: what the camera sees
+    // behind the podium, so the sky and the grey ground of the far-off spot never show.
+    private static (Mesh Floor, Mesh Wall, Mesh Lamps) Hall()
+    {
+        var b = new MeshBuilder();
+        var light = new Color(0.36f, 0.37f, 0.4f);
+        var dark = new Color(0.25f, 0.26f, 0.29f);
+        for (int x = -6; x < 6; x++)
+        {
+            for (int z = -4; z < 5; z++)
+            {
+                b.At(new Vector3((x * 2f) + 1f, 0.005f, (z * 2f) + 1f)).Paint(((x + z) & 1) == 0 ? light : dark).AddPlane(1.96f, 1.96f);
+            }
+        }
+
+        Mesh floor = b.ToMesh("ShopFloor");
+        b = new MeshBuilder();
+        const float wallZ = -7f;
+        b.At(new Vector3(0f, 2.75f, wallZ - 0.1f)).Paint(new Color(0.78f, 0.77f, 0.74f)).AddBox(new Vector3(26f, 5.5f, 0.2f));
+        b.At(new Vector3(0f, 0.12f, wallZ + 0.03f)).Paint(new Color(0.14f, 0.14f, 0.16f)).AddBox(new Vector3(26f, 0.24f, 0.06f));
+        b.At(new Vector3(0f, 1.25f, wallZ + 0.02f)).Paint(UiFactory.AccentColor).AddBox(new Vector3(26f, 0.28f, 0.04f));
+        b.At(new Vector3(0f, 1.5f, wallZ + 0.02f)).Paint(new Color(0.16f, 0.16f, 0.18f)).AddBox(new Vector3(26f, 0.08f, 0.04f));
+        var lamps = new MeshBuilder { Color = new Color(1f, 0.98f, 0.92f) };
+        for (int i = -2; i <= 2; i++)
+        {
+            // Light panels high on the wall.
+            b.At(new Vector3(i * 4.2f, 2.45f, wallZ + 0.04f)).Paint(new Color(0.2f, 0.2f, 0.22f)).AddBox(new Vector3(2.0f, 0.5f, 0.05f));
+            lamps.At(new Vector3(i * 4.2f, 2.45f, wallZ + 0.07f)).AddBox(new Vector3(1.84f, 0.34f, 0.03f));
+        }
+
+        foreach (float x in new[] { -7.5f, -5.9f, 5.2f, 6.8f })
+        {
+            // Tyre stacks along the wall.
+            int high = x < 0f ? 4 : 3;
+            for (int k = 0; k < high; k++)
+            {
+                b.At(new Vector3(x, 0.13f + (k * 0.25f), wallZ + 0.7f), Quaternion.Identity).Paint(new Color(0.08f, 0.08f, 0.09f)).AddTorus(0.3f, 0.12f, 20, 8);
+            }
+        }
+
+        return (floor, b.ToMesh("ShopWall"), lamps.ToMesh("ShopLamps"));
+    }
+
+    private static Material Static(Engine engine, SceneObject parent, string name, Mesh mesh, Color color, Vector3 at, bool castShadows)
     {
         SceneObject o = engine.Create(name, parent.Transform);
         o.Transform.LocalPosition = at;
@@ -224,5 +272,6 @@ public static class ShopScreen
         r.Mesh = mesh;
         r.SharedMaterial = new Material(color, name);
         r.CastShadows = castShadows;
+        return r.SharedMaterial;
     }
 }
