@@ -141,6 +141,8 @@ public sealed partial class PhysicsWorld
 
     private void Deliver(BodyPair pair, ContactPhase phase)
     {
+        // Most pairs (props, the city, a lying ragdoll) have nobody listening: their contacts are not gathered.
+        if (!Listens(Receiver(pair.Collider1)) && !Listens(Receiver(pair.Collider2))) return;
         Vector3 relative = phase == ContactPhase.Enter ? pair.ImpactVelocity : VelocityOf(pair.Body1) - VelocityOf(pair.Body2);
         int count = phase == ContactPhase.Exit ? 0 : FillContacts(pair);
         SceneObject? first = Receiver(pair.Collider1);
@@ -207,6 +209,18 @@ public sealed partial class PhysicsWorld
         if (c.IsDestroyed || c.SceneObject.IsDestroyed) return null;
         RigidBody? rb = c.Owner;
         return rb != null ? rb.SceneObject : c.SceneObject;
+    }
+
+    private static bool Listens(SceneObject? target)
+    {
+        if (target == null) return false;
+        IReadOnlyList<Component> cs = target.Components;
+        for (int i = 0; i < cs.Count; i++)
+        {
+            if (cs[i] is ICollisionHandler && cs[i].IsActiveAndEnabled) return true;
+        }
+
+        return false;
     }
 
     private void SendCollision(SceneObject target, Collision collision, ContactPhase phase)
