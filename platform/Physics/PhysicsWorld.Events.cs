@@ -142,12 +142,12 @@ public sealed partial class PhysicsWorld
     private void Deliver(BodyPair pair, ContactPhase phase)
     {
         // Most pairs (props, the city, a lying ragdoll) have nobody listening: their contacts are not gathered.
-        if (!Listens(Receiver(pair.Collider1)) && !Listens(Receiver(pair.Collider2))) return;
-        Vector3 relative = phase == ContactPhase.Enter ? pair.ImpactVelocity : VelocityOf(pair.Body1) - VelocityOf(pair.Body2);
-        int count = phase == ContactPhase.Exit ? 0 : FillContacts(pair);
         SceneObject? first = Receiver(pair.Collider1);
         SceneObject? second = Receiver(pair.Collider2);
-        if (first != null)
+        if (!MayListen(pair.Collider1, first) && !MayListen(pair.Collider2, second)) return;
+        Vector3 relative = phase == ContactPhase.Enter ? pair.ImpactVelocity : VelocityOf(pair.Body1) - VelocityOf(pair.Body2);
+        int count = phase == ContactPhase.Exit ? 0 : FillContacts(pair);
+        if (first != null && MayListen(pair.Collider1, first))
         {
             Collision c = pair.ForFirst;
             c.Collider = pair.Collider2;
@@ -158,7 +158,8 @@ public sealed partial class PhysicsWorld
             SendCollision(first, c, phase);
         }
 
-        if (second != null && second != first)
+        // Asked again: the first side's handlers may have added one here.
+        if (second != null && second != first && MayListen(pair.Collider2, second))
         {
             Collision c = pair.ForSecond;
             c.Collider = pair.Collider1;
@@ -211,16 +212,20 @@ public sealed partial class PhysicsWorld
         return rb != null ? rb.SceneObject : c.SceneObject;
     }
 
-    private static bool Listens(SceneObject? target)
+    /// <summary>Whether <paramref name="target"/>, the receiver of <paramref name="c"/>'s events, has a collision
+    /// handler (enabled or not); looked up again only when its components change.</summary>
+    private static bool MayListen(Collider c, SceneObject? target)
     {
         if (target == null) return false;
+        int version = target.ComponentsVersion;
+        if (c.HandlersOf == target && c.HandlersVersion == version) return c.HasHandlers;
+        bool any = false;
         IReadOnlyList<Component> cs = target.Components;
-        for (int i = 0; i < cs.Count; i++)
-        {
-            if (cs[i] is ICollisionHandler && cs[i].IsActiveAndEnabled) return true;
-        }
-
-        return false;
+        for (int i = 0; i < cs.Count && !any; i++) any = cs[i] is ICollisionHandler;
+        c.HandlersOf = target;
+        c.HandlersVersion = version;
+        c.HasHandlers = any;
+        return any;
     }
 
     private void SendCollision(SceneObject target, Collision collision, ContactPhase phase)
