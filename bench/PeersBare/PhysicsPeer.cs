@@ -61,7 +61,7 @@ public static class PhysicsPeer
         double Median(int k) => times[k][Steps / 2];
         double P95(int k) => times[k][Steps * 95 / 100];
         double Mean(int k) => times[k].Average();
-        double oursWorld = (t.TotalSeconds + t.EventsSeconds) / t.Steps * 1e6;
+        double oursWorld = t.TotalSeconds / t.Steps * 1e6;
         double bareLib = bare.LibrarySeconds / Steps * 1e6, awakeLib = awake.LibrarySeconds / Steps * 1e6;
         Console.WriteLine($"physics, {ours.World.StaticColliderCount} static boxes, {Steps} steps each after {WarmUp} (load {load()}):");
         Console.WriteLine($"  ours               step median {Median(0),6:0.0} µs, p95 {P95(0),6:0.0}, mean {Mean(0),6:0.0}; world {oursWorld:0.0} µs (library {t.LibrarySeconds / t.Steps * 1e6:0.0}, pre-step {t.PreStepSeconds / t.Steps * 1e6:0.0}, post-step {t.PostStepSeconds / t.Steps * 1e6:0.0}, events {t.EventsSeconds / t.Steps * 1e6:0.0}); {(double)bytes[0] / Steps:0.0} B per step");

@@ -91,6 +91,7 @@ public sealed class SceneObject
         if (component.SceneObject != null) throw new InvalidOperationException("Component already attached.");
         component.SceneObject = this;
         components.Add(component);
+        ComponentsVersion++;
         Engine.Register(component);
         return component;
     }
@@ -161,7 +162,13 @@ public sealed class SceneObject
     /// <inheritdoc />
     public override string ToString() => Path;
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        if (components.Remove(c)) ComponentsVersion++;
+    }
+
+    /// <summary>Changes whenever a component is added or removed, so others can cache what they found here.</summary>
+    internal int ComponentsVersion { get; private set; }
 
     internal void OnParentChanged(bool wasRoot)
     {

@@ -61,6 +61,12 @@ public abstract class Collider : Component
 
     internal bool Live { get; set; }
 
+    // Whether the object that receives this collider's collision events has a handler, as of that object's
+    // components version: most colliders' objects (the city's, with dozens of colliders each) never do.
+    internal SceneObject? HandlersOf;
+    internal int HandlersVersion;
+    internal bool HasHandlers;
+
     internal PhysicsMaterial MaterialOrDefault => Material ?? PhysicsMaterial.Fallback;
 
     /// <summary>Volume in cubic metres (for the automatic centre of mass).</summary>

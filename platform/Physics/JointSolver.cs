@@ -397,8 +397,10 @@ internal sealed class JointSolver
     }
 
     // Drives are written every step, but the library's servo setters wake sleeping bodies: a value that has not
-    // changed is left alone, so a resting ragdoll may sleep. Setting a target also drops the servo's warm start,
-    // which the drives have always done each step; that is kept for unchanged targets too, so the motion stays the same.
+    // changed is left alone, so a resting ragdoll may sleep. Setting a target also drops the servo's warm start.
+    // The position servos (the bike's suspension) have dropped it every step since they were written, and still do
+    // for unchanged targets, so the ride stays the same; the orientation servo keeps it while its target holds,
+    // as the library means it to, or a ragdoll resting on its drives trembles and never sleeps.
     private void UpdateDrives(float dt)
     {
         for (int i = 0; i < 3; i++)
@@ -432,15 +434,7 @@ internal sealed class JointSolver
             float max = Cap(d.MaximumForce);
             if (BitConverter.SingleToInt32Bits(max) != BitConverter.SingleToInt32Bits(slerp.MaximumTorque)) slerp.MaximumTorque = max;
             JQuaternion target = SlerpTarget();
-            if (!SameBits(target, slerp.Data.TargetRelativeOrientation))
-            {
-                slerp.TargetRelativeOrientation = target;
-            }
-            else
-            {
-                slerp.Data.Hemisphere = 0;
-                slerp.ResetWarmStart();
-            }
+            if (!SameBits(target, slerp.Data.TargetRelativeOrientation)) slerp.TargetRelativeOrientation = target;
         }
     }
 

@@ -141,11 +141,13 @@ public sealed partial class PhysicsWorld
 
     private void Deliver(BodyPair pair, ContactPhase phase)
     {
-        Vector3 relative = phase == ContactPhase.Enter ? pair.ImpactVelocity : VelocityOf(pair.Body1) - VelocityOf(pair.Body2);
-        int count = phase == ContactPhase.Exit ? 0 : FillContacts(pair);
+        // Most pairs (props, the city, a lying ragdoll) have nobody listening: their contacts are not gathered.
         SceneObject? first = Receiver(pair.Collider1);
         SceneObject? second = Receiver(pair.Collider2);
-        if (first != null)
+        if (!MayListen(pair.Collider1, first) && !MayListen(pair.Collider2, second)) return;
+        Vector3 relative = phase == ContactPhase.Enter ? pair.ImpactVelocity : VelocityOf(pair.Body1) - VelocityOf(pair.Body2);
+        int count = phase == ContactPhase.Exit ? 0 : FillContacts(pair);
+        if (first != null && MayListen(pair.Collider1, first))
         {
             Collision c = pair.ForFirst;
             c.Collider = pair.Collider2;
@@ -156,7 +158,8 @@ public sealed partial class PhysicsWorld
             SendCollision(first, c, phase);
         }
 
-        if (second != null && second != first)
+        // Asked again: the first side's handlers may have added one here.
+        if (second != null && second != first && MayListen(pair.Collider2, second))
         {
             Collision c = pair.ForSecond;
             c.Collider = pair.Collider1;
@@ -207,6 +210,22 @@ public sealed partial class PhysicsWorld
         if (c.IsDestroyed || c.SceneObject.IsDestroyed) return null;
         RigidBody? rb = c.Owner;
         return rb != null ? rb.SceneObject : c.SceneObject;
+    }
+
+    /// <summary>Whether <paramref name="target"/>, the receiver of <paramref name="c"/>'s events, has a collision
+    /// handler (enabled or not); looked up again only when its components change.</summary>
+    private static bool MayListen(Collider c, SceneObject? target)
+    {
+        if (target == null) return false;
+        int version = target.ComponentsVersion;
+        if (c.HandlersOf == target && c.HandlersVersion == version) return c.HasHandlers;
+        bool any = false;
+        IReadOnlyList<Component> cs = target.Components;
+        for (int i = 0; i < cs.Count && !any; i++) any = cs[i] is ICollisionHandler;
+        c.HandlersOf = target;
+        c.HandlersVersion = version;
+        c.HasHandlers = any;
+        return any;
     }
 
     private void SendCollision(SceneObject target, Collision collision, ContactPhase phase)

@@ -167,6 +167,32 @@ public class CastTests
         Assert.True(Vector3.Dot(hit.Normal, -back) > 0.99f, $"normal {hit.Normal}");
     }
 
+    // A body's colliders sit in its frame, turned and off its centre: rays meet their faces where they are.
+    [Theory]
+    [InlineData("box", 30f)]
+    [InlineData("box", 0f)]
+    [InlineData("sphere", 0f)]
+    public void Raycast_HitsABodysTurnedOffCentreCollider(string shape, float yaw)
+    {
+        using var s = new PhysicsScene(gravity: false);
+        RigidBody body = s.Box(new Vector3(0f, 2f, 0f), new Vector3(0.2f, 0.2f, 0.2f));
+        var part = s.Engine.Create("Part");
+        part.Transform.SetParent(body.Transform, keepWorldPose: false);
+        part.Transform.LocalPosition = new Vector3(3f, 0f, 0f);
+        part.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.4f);
+        if (shape == "box") part.AddComponent<BoxCollider>().Size = new Vector3(1f, 1f, 1f);
+        else part.AddComponent<SphereCollider>().Radius = 0.5f;
+        s.Engine.FlushCreation();
+
+        // Straight down through the part's centre: a box tilted 0.4 rad about z is met on its tilted top face.
+        Assert.True(Phys.Raycast(new Vector3(3f, 6f, 0f), Down, out RaycastHit hit));
+        float top = shape == "box" ? 0.5f / MathF.Cos(0.4f) : 0.5f;
+        Assert.Equal(4f - top, hit.Distance, 3);
+        Vector3 up = shape == "box" ? Vector3.Transform(Vector3.UnitY, part.Transform.Rotation) : Vector3.UnitY;
+        Assert.True(Vector3.Dot(hit.Normal, up) > 0.999f, $"normal {hit.Normal}");
+        Assert.False(Phys.Raycast(new Vector3(4f, 6f, 0.6f), Down), "beside the part");
+    }
+
     [Fact]
     public void IgnoreLayerCollision_LetsBodiesPassThrough()
     {

@@ -41,6 +41,28 @@ public class EventTests
         Assert.True(s.Engine.CaughtExceptions > 0);
     }
 
+    // Pairs nobody listens to are skipped, and that is looked up again when an object's components change: a
+    // handler added while touching, on the static side or by the other side's handler, gets the contacts at once.
+    [Fact]
+    public void HandlersAddedWhileTouching_GetTheContacts()
+    {
+        using var s = new PhysicsScene();
+        BoxCollider ground = s.Ground();
+        RigidBody box = s.Box(new Vector3(0f, 0.5f, 0f), Vector3.One);
+        s.Step(10);
+        Recorder onGround = ground.SceneObject.AddComponent<Recorder>();
+        s.Step(2);
+        Assert.Equal(2, onGround.Stays);
+        Assert.True(onGround.StayContacts > 0, "the ground's stay came without contacts");
+
+        ground.SceneObject.AddComponent<Adder>().Target = box.SceneObject;
+        s.Step(2);
+        Recorder? onBox = box.SceneObject.GetComponent<Recorder>();
+        Assert.NotNull(onBox);
+        Assert.InRange(onBox.Stays, 1, 2);
+        Assert.True(onBox.StayContacts > 0, "the box's stay came without contacts");
+    }
+
     [Fact]
     public void BodyDeactivatedWhileTouching_LeavesWithoutFailing_AndTouchesAgainWhenBack()
     {
@@ -105,9 +127,22 @@ public class EventTests
         public void OnCollisionEnter(Collision c) =>
             Enters.Add((c.RelativeSpeed, c.Collider, c.ContactCount, c.ContactCount > 0 ? c.Contacts[0].Normal : default));
 
-        public void OnCollisionStay(Collision c) => Stays++;
+        public int StayContacts;
+
+        public void OnCollisionStay(Collision c)
+        {
+            Stays++;
+            StayContacts = c.ContactCount;
+        }
 
         public void OnCollisionExit(Collision c) => Exits++;
+    }
+
+    private sealed class Adder : Component, ICollisionHandler
+    {
+        public SceneObject Target = null!;
+
+        public void OnCollisionStay(Collision c) => _ = Target.GetComponent<Recorder>() ?? Target.AddComponent<Recorder>();
     }
 
     private sealed class Thrower : Component, ICollisionHandler

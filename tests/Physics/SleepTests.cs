@@ -54,6 +54,49 @@ public class SleepTests
         if (touch == Touch.MovedALittle) Assert.InRange(box.Position.Y, y - 0.002f, y + 0.003f); // eased, not dropped
     }
 
+    // A ragdoll held up by its drives rests on the drives' push from the step before; a drive that starts from
+    // nothing every step lets its limb sag and pushes it back, and the ragdoll trembles awake for ever.
+    [Fact]
+    public void ARagdollOnItsDrives_Settles_AndSleeps()
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        var at = new Vector3(0f, 1.2f, 0f);
+        RigidBody Bone(string name, Vector3 offset, RigidBody? parent, float radius, float height)
+        {
+            var o = s.Engine.Create(name);
+            o.Transform.Position = at + offset;
+            CapsuleCollider c = o.AddComponent<CapsuleCollider>();
+            c.Radius = radius;
+            c.Height = height;
+            RigidBody b = o.AddComponent<RigidBody>();
+            b.Mass = 5f;
+            if (parent == null) return b;
+            ConfigurableJoint j = o.AddComponent<ConfigurableJoint>();
+            j.ConnectedBody = parent;
+            j.AngularXMotion = j.AngularYMotion = j.AngularZMotion = JointMotion.Limited;
+            j.LowAngularXLimit = new SoftJointLimit(-40f);
+            j.HighAngularXLimit = new SoftJointLimit(40f);
+            j.AngularYLimit = j.AngularZLimit = new SoftJointLimit(45f);
+            j.RotationDriveMode = RotationDriveMode.Slerp;
+            j.SlerpDrive = new JointDrive(1000f, 100f, 2000f);
+            return b;
+        }
+
+        RigidBody hips = Bone("Hips", Vector3.Zero, null, 0.15f, 0.4f);
+        RigidBody spine = Bone("Spine", new Vector3(0f, 0.35f, 0f), hips, 0.15f, 0.4f);
+        var bones = new List<RigidBody> { hips, spine, Bone("Head", new Vector3(0f, 0.7f, 0f), spine, 0.12f, 0.25f) };
+        foreach (float side in (float[])[-1f, 1f])
+        {
+            RigidBody arm = Bone("Arm", new Vector3(0.35f * side, 0.45f, 0f), spine, 0.06f, 0.3f);
+            RigidBody leg = Bone("Thigh", new Vector3(0.12f * side, -0.4f, 0f), hips, 0.08f, 0.45f);
+            bones.AddRange([arm, leg, Bone("Forearm", new Vector3(0.65f * side, 0.45f, 0f), arm, 0.05f, 0.3f), Bone("Shin", new Vector3(0.12f * side, -0.85f, 0f), leg, 0.07f, 0.45f)]);
+        }
+
+        s.Step(400);
+        Assert.True(bones.TrueForAll(b => b.IsSleeping), $"{bones.Count(b => !b.IsSleeping)} of {bones.Count} bones still awake after 8 s");
+    }
+
     private sealed class Keeper
     {
         public Touch Touch;
