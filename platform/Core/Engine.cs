@@ -186,6 +186,7 @@ public sealed class Engine : IDisposable
         float gameDelta = realDelta * Math.Max(0f, t.TimeScale);
         t.FrameTime = gameDelta;
         Input.BeginFrame(t.RealTime, realDelta);
+        FrameProfiler.BeginFrame(t.RealTime);
         FlushCreation();
 
         t.Accumulator += gameDelta;
@@ -238,6 +239,7 @@ public sealed class Engine : IDisposable
     /// <inheritdoc />
     public void Dispose()
     {
+        FrameProfiler.Report(Log);
         Prefs.Flush();
         foreach (IEngineSystem s in systems)
         {
@@ -394,6 +396,7 @@ public sealed class Engine : IDisposable
 
     private void Guard(Component c, CallIn callIn)
     {
+        FrameProfiler.Enter();
         try
         {
             switch (callIn)
@@ -412,6 +415,8 @@ public sealed class Engine : IDisposable
         {
             ReportException(c, NameOf(callIn), e);
         }
+
+        FrameProfiler.Leave(c.GetType(), (int)callIn);
     }
 
     private static string NameOf(CallIn callIn) => callIn switch
@@ -428,6 +433,7 @@ public sealed class Engine : IDisposable
 
     private void SystemCall(IEngineSystem s, SystemCallIn callIn, float dt)
     {
+        FrameProfiler.Enter();
         try
         {
             switch (callIn)
@@ -445,6 +451,8 @@ public sealed class Engine : IDisposable
             EscapedFailures++;
             Log.Error($"{s.GetType().Name} failed: {e.GetType().Name}: {e.Message}", e);
         }
+
+        FrameProfiler.Leave(s.GetType(), 100 + (int)callIn);
     }
 
     private static Phases PhasesOf(Type type)
