@@ -87,6 +87,13 @@ public sealed class Engine : IDisposable
     /// <summary>Set by <see cref="Quit"/>; the host loop ends the run.</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <summary>
+    /// Whether anything draws this engine's frames (true unless a headless run says otherwise). Work that changes
+    /// only what is drawn (a button's tint easing, which city details are shown) is skipped while it is false; it
+    /// must never change the ride or any state game code reads.
+    /// </summary>
+    public bool DrawsFrames { get; set; } = true;
+
     /// <summary>Frames per second the window aims for; 0 or less means unlimited.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
