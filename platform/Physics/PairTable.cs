@@ -34,6 +34,9 @@ internal static class PairTable
         resize?.Invoke(set, [Slots]);
     }
 
+    /// <summary>The table's slots and the pairs in it now.</summary>
+    public static (int Slots, int Pairs) SizeOf(PhysicsWorld world) => world.JWorld.DynamicTree.HashSetInfo;
+
     private static bool NotBothStatic(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
         if (a is RigidBodyShape sa && b is RigidBodyShape sb)
