@@ -11,8 +11,11 @@ public sealed class HeadlessHost : IHost
     public IInputBackend CreateInput(ScriptedInput? script) => script ?? (IInputBackend)new NullInputBackend();
 
     /// <inheritdoc />
-    public void Attach(Engine engine, RunOptions options) =>
+    public void Attach(Engine engine, RunOptions options)
+    {
+        engine.DrawsFrames = false;
         AudioSystem.Attach(engine, AudioOutputKind.Silent, options.RecordAudioPath);
+    }
 
     /// <inheritdoc />
     public int Run(Engine engine, RunOptions options, FrameStats stats)

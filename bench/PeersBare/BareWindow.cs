@@ -209,6 +209,7 @@ public static unsafe class BareWindow
             var host = new HeadlessHost();
             using var engine = new Engine(log, new PreferenceStore(Path.Combine(folder, "prefs.json"), log), host.CreateInput(ScriptedInput.Load(script)));
             host.Attach(engine, options);
+            engine.DrawsFrames = true; // the replay draws what the city's culler shows
             GameSetup.Configure(engine, options);
             engine.Tick(FrameTime);
             RenderWorld world = RenderWorld.Of(engine);

@@ -87,6 +87,13 @@ public sealed class Engine : IDisposable
     /// <summary>Set by <see cref="Quit"/>; the host loop ends the run.</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <summary>
+    /// Whether anything draws this engine's frames (true unless a headless run says otherwise). Work that changes
+    /// only what is drawn (a button's tint easing, which city details are shown) is skipped while it is false; it
+    /// must never change the ride or any state game code reads.
+    /// </summary>
+    public bool DrawsFrames { get; set; } = true;
+
     /// <summary>Frames per second the window aims for; 0 or less means unlimited.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
@@ -186,6 +193,7 @@ public sealed class Engine : IDisposable
         float gameDelta = realDelta * Math.Max(0f, t.TimeScale);
         t.FrameTime = gameDelta;
         Input.BeginFrame(t.RealTime, realDelta);
+        FrameProfiler.BeginFrame(t.RealTime);
         FlushCreation();
 
         t.Accumulator += gameDelta;
@@ -238,6 +246,7 @@ public sealed class Engine : IDisposable
     /// <inheritdoc />
     public void Dispose()
     {
+        FrameProfiler.Report(Log);
         Prefs.Flush();
         foreach (IEngineSystem s in systems)
         {
@@ -394,6 +403,7 @@ public sealed class Engine : IDisposable
 
     private void Guard(Component c, CallIn callIn)
     {
+        FrameProfiler.Enter();
         try
         {
             switch (callIn)
@@ -412,6 +422,8 @@ public sealed class Engine : IDisposable
         {
             ReportException(c, NameOf(callIn), e);
         }
+
+        FrameProfiler.Leave(c.GetType(), (int)callIn);
     }
 
     private static string NameOf(CallIn callIn) => callIn switch
@@ -428,6 +440,7 @@ public sealed class Engine : IDisposable
 
     private void SystemCall(IEngineSystem s, SystemCallIn callIn, float dt)
     {
+        FrameProfiler.Enter();
         try
         {
             switch (callIn)
@@ -445,6 +458,8 @@ public sealed class Engine : IDisposable
             EscapedFailures++;
             Log.Error($"{s.GetType().Name} failed: {e.GetType().Name}: {e.Message}", e);
         }
+
+        FrameProfiler.Leave(s.GetType(), 100 + (int)callIn);
     }
 
     private static Phases PhasesOf(Type type)

@@ -14,6 +14,7 @@ public sealed class Transform
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
     private bool dirty = true;
+    private bool matrixDirty = true;
     private Vector3 worldPosition;
     private Quaternion worldRotation = Quaternion.Identity;
     private Vector3 lossyScale = Vector3.One;
@@ -114,7 +115,20 @@ public sealed class Transform
     /// <summary>Local-to-world matrix (row-vector convention of System.Numerics).</summary>
     public Matrix4x4 LocalToWorld
     {
-        get { Refresh(); return localToWorld; }
+        get
+        {
+            Refresh();
+
+            // Built only when asked for: most transforms moved in a frame are read for their position and rotation
+            // alone, and headless nothing reads their matrices at all.
+            if (matrixDirty)
+            {
+                localToWorld = Matrix4x4.CreateScale(lossyScale) * Matrix4x4.CreateFromQuaternion(worldRotation) * Matrix4x4.CreateTranslation(worldPosition);
+                matrixDirty = false;
+            }
+
+            return localToWorld;
+        }
     }
 
     /// <summary>World forward (+z) axis.</summary>
@@ -306,7 +320,7 @@ public sealed class Transform
             worldPosition = Parent.worldPosition + Vector3.Transform(localPosition * Parent.lossyScale, Parent.worldRotation);
         }
 
-        localToWorld = Matrix4x4.CreateScale(lossyScale) * Matrix4x4.CreateFromQuaternion(worldRotation) * Matrix4x4.CreateTranslation(worldPosition);
+        matrixDirty = true;
         dirty = false;
     }
 }

@@ -53,6 +53,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         filters = new CollisionFilters(this);
         JWorld.BroadPhaseFilter = filters;
         JWorld.NarrowPhaseFilter = filters;
+        PairTable.Fit(JWorld);
         onBegin = OnBeginCollide;
         onEnd = OnEndCollide;
         onStaticMoved = () => staticsMoved = true;

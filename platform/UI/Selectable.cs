@@ -72,7 +72,17 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     }
 
     /// <inheritdoc />
-    protected override void Frame() => UpdateTint(Engine.Time.UnscaledDeltaTime);
+    protected override void Frame()
+    {
+        // The tint is only ever drawn; with nothing drawing, the ease starts afresh (at its goal) if drawing begins.
+        if (!Engine.DrawsFrames)
+        {
+            tintStarted = false;
+            return;
+        }
+
+        UpdateTint(Engine.Time.UnscaledDeltaTime);
+    }
 
     /// <summary>Eases the target's tint toward the current state's colour.</summary>
     protected void UpdateTint(float realDelta)

@@ -173,4 +173,30 @@ public class ControlTests
 
         Assert.Equal(picker.Color, changes[^1]);
     }
+
+    [Fact]
+    public void ButtonTint_EasesOnlyWhileDrawn_AndTakesItsGoalWhenDrawingBegins()
+    {
+        using var ui = new UiFixture();
+        Button b = ui.Button("Go", 100, 100, 120, 60);
+        Image image = b.GetComponent<Image>()!;
+        ui.Ready();
+        ui.Engine.Tick(1f / 60f);
+        Assert.Equal(b.NormalColor, image.Tint);
+
+        b.Interactable = false;
+        ui.Engine.Tick(1f / 60f);
+        Color eased = image.Tint;
+        Assert.True(eased.A < b.NormalColor.A && eased.A > b.DisabledColor.A, $"alpha {eased.A} is not on its way to the disabled tint");
+
+        ui.Engine.DrawsFrames = false;
+        b.Interactable = true;
+        for (int i = 0; i < 10; i++) ui.Engine.Tick(1f / 60f);
+        Assert.Equal(eased, image.Tint);
+
+        b.Interactable = false;
+        ui.Engine.DrawsFrames = true;
+        ui.Engine.Tick(1f / 60f);
+        Assert.Equal(b.DisabledColor, image.Tint);
+    }
 }

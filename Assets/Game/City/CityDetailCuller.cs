@@ -42,6 +42,8 @@ public sealed class CityDetailCuller : Behaviour
 
     protected override void LateFrame()
     {
+        // Showing and hiding meshes changes only the picture (no collider is among them).
+        if (!Engine.DrawsFrames) return;
         Camera? camera = Camera.Main;
         if (camera == null) return;
         Vector3 eye = camera.Transform.Position;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using WheelieCity.App;
 using WheelieCity.Game.City;
 using WheelieCity.Platform.Core;
 using WheelieCity.Platform.Physics;
@@ -73,6 +74,22 @@ public class CityRidingTests
         engine.Tick(1f / 60f);
         Assert.Equal(0, culler.Shown);
         Assert.DoesNotContain(details, r => r.Visible);
+    }
+
+    [Fact]
+    public void DetailCuller_LeavesTheMeshesAlone_InAHeadlessRun()
+    {
+        using Engine engine = TestEngine.Create();
+        new HeadlessHost().Attach(engine, new RunOptions { Headless = true });
+        Assert.False(engine.DrawsFrames);
+        CityLayout city = CityBuilder.Build(engine, new CityOptions { Props = false });
+        SceneObject eye = engine.Create("Camera");
+        eye.AddComponent<Camera>();
+        eye.Transform.Position = new Vector3(0f, 2f, 3000f);
+        var details = city.Root.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Where(r => r.Hideable).ToList();
+        bool[] before = [.. details.Select(r => r.Visible)];
+        engine.Tick(1f / 60f);
+        Assert.Equal(before, details.Select(r => r.Visible));
     }
 
     private static bool Near(MeshRenderer r, Vector3 p, float distance)
