@@ -24,6 +24,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "riding-build") return Riding.SceneBuildCost.Run(args[1..]);
         if (args.Length > 0 && args[0] == "replay") return Riding.ReplayCost.Run(args[1..]);
         if (args.Length > 0 && args[0] == "peers") return Peers.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "alloc-trace") return AllocTrace.Run(args[1..]);
         if (args.Length > 0 && args[0] == "peers-bare-window") return PeersBare.BareWindow.Run(args[1..]);
         if (args.Length > 0 && args[0] == "feel") return Riding.FeelRun.Run(args[1..]);
         if (args.Length > 0 && args[0] == "prefs-storm") return PrefsStorm.Run(args[1..]);
