@@ -58,6 +58,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         onStaticMoved = () => staticsMoved = true;
         InitCasts();
         WarmDeepContacts();
+        PrewarmContactTables();
         RunReport.Of(engine).Set("physics", Timings);
     }
 
@@ -427,6 +428,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     {
         JBody jb = JWorld.CreateRigidBody();
         jb.Tag = rb;
+        ReserveContacts(jb);
         jb.Damping = (0f, 0f);
         jb.AffectedByGravity = rb.UseGravity;
         jb.EnableCcd = rb.ContinuousCollision;
@@ -509,6 +511,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         JBody jb = JWorld.CreateRigidBody();
         jb.MotionType = MotionType.Static;
         jb.Tag = c;
+        ReserveContacts(jb);
         jb.BeginCollide += onBegin;
         jb.EndCollide += onEnd;
         jb.AddShapes(scratchShapes, MassInertiaUpdateMode.Preserve);
