@@ -26,21 +26,85 @@ public sealed class atvcanvas : Behaviour, ITriggerHandler
     /// <summary>Seconds of game time between an exit and its check.</summary>
     public float delayExit;
 
+    // Crossings still waiting are kept and reused, so riding through the city's zones allocates nothing once a few
+    // have been crossed.
+    private readonly List<Crossing> crossings = [];
+
     void ITriggerHandler.OnTriggerEnter(Collider other)
     {
-        if (IsActiveAndEnabled) StartCoroutine(After(other, delayEnter, triggerEnter));
+        if (IsActiveAndEnabled) RunCoroutine(NextCrossing().Begin(other, delayEnter, triggerEnter));
     }
 
     void ITriggerHandler.OnTriggerExit(Collider other)
     {
-        if (IsActiveAndEnabled) StartCoroutine(After(other, delayExit, triggerExit));
+        if (IsActiveAndEnabled) RunCoroutine(NextCrossing().Begin(other, delayExit, triggerExit));
     }
 
-    private IEnumerator After(Collider other, float delay, UiEvent fire)
+    private Crossing NextCrossing()
     {
-        yield return new WaitForSeconds(delay);
-        // A collider gone meanwhile fires nothing.
-        if (other.IsDestroyed || other.SceneObject.IsDestroyed) yield break;
-        if (string.Equals(other.SceneObject.Tag, Tag, StringComparison.Ordinal)) fire.Invoke();
+        foreach (Crossing c in crossings)
+        {
+            if (c.Done) return c;
+        }
+
+        var fresh = new Crossing(this);
+        crossings.Add(fresh);
+        return fresh;
+    }
+
+    // One crossing's wait, then its check: a collider gone meanwhile fires nothing; the tag is read when the wait ends.
+    private sealed class Crossing(atvcanvas zone) : IEnumerator
+    {
+        private Collider? other;
+        private UiEvent? fire;
+        private WaitForSeconds? wait;
+        private int step = 2;
+
+        public bool Done => step == 2;
+
+        public object? Current { get; private set; }
+
+        public Crossing Begin(Collider crossed, float delay, UiEvent then)
+        {
+            other = crossed;
+            fire = then;
+            if (wait == null || !wait.Seconds.Equals(delay)) wait = new WaitForSeconds(delay);
+            Current = null;
+            step = 0;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (step == 0)
+            {
+                Current = wait;
+                step = 1;
+                return true;
+            }
+
+            // Free for the next crossing before the event runs, which may cross another zone or throw.
+            bool check = step == 1;
+            Collider? crossed = other;
+            UiEvent? then = fire;
+            End();
+            if (check && crossed != null && !crossed.IsDestroyed && !crossed.SceneObject.IsDestroyed &&
+                string.Equals(crossed.SceneObject.Tag, zone.Tag, StringComparison.Ordinal))
+            {
+                then?.Invoke();
+            }
+
+            return false;
+        }
+
+        public void Reset() => End();
+
+        private void End()
+        {
+            other = null;
+            fire = null;
+            Current = null;
+            step = 2;
+        }
     }
 }
