@@ -26,18 +26,38 @@ public sealed class atvcanvas : Behaviour, ITriggerHandler
     /// <summary>Seconds of game time between an exit and its check.</summary>
     public float delayExit;
 
-    // Crossings still waiting are kept and reused, so riding through the city's zones allocates nothing once a few
-    // have been crossed.
-    private readonly List<Crossing> crossings = [];
+    // Crossings still waiting are kept and reused, with their waits and the timed sequences' bookkeeping made when
+    // the zone starts, so riding through the city's zones allocates nothing.
+    private const int CrossingsAhead = 2;
+    private readonly List<Crossing> crossings = new(CrossingsAhead * 2);
+    private WaitForSeconds? enterWait, exitWait;
+
+    protected override void Start()
+    {
+        for (int i = 0; i < CrossingsAhead; i++) crossings.Add(new Crossing(this));
+        WaitFor(ref enterWait, delayEnter);
+        WaitFor(ref exitWait, delayExit);
+        // The timed sequences' bookkeeping is shared by the engine: a few finished ones leave it ready for the
+        // crossings and gear changes that overlap.
+        if (Engine.GetService<SequencesReady>() != null) return;
+        Engine.SetService(new SequencesReady());
+        for (int i = 0; i < 4; i++) RunCoroutine(Finished.Instance);
+    }
 
     void ITriggerHandler.OnTriggerEnter(Collider other)
     {
-        if (IsActiveAndEnabled) RunCoroutine(NextCrossing().Begin(other, delayEnter, triggerEnter));
+        if (IsActiveAndEnabled) RunCoroutine(NextCrossing().Begin(other, WaitFor(ref enterWait, delayEnter), triggerEnter));
     }
 
     void ITriggerHandler.OnTriggerExit(Collider other)
     {
-        if (IsActiveAndEnabled) RunCoroutine(NextCrossing().Begin(other, delayExit, triggerExit));
+        if (IsActiveAndEnabled) RunCoroutine(NextCrossing().Begin(other, WaitFor(ref exitWait, delayExit), triggerExit));
+    }
+
+    private static WaitForSeconds WaitFor(ref WaitForSeconds? wait, float delay)
+    {
+        if (wait == null || !wait.Seconds.Equals(delay)) wait = new WaitForSeconds(delay);
+        return wait;
     }
 
     private Crossing NextCrossing()
@@ -52,6 +72,21 @@ public sealed class atvcanvas : Behaviour, ITriggerHandler
         return fresh;
     }
 
+    private sealed class SequencesReady;
+
+    private sealed class Finished : IEnumerator
+    {
+        public static readonly Finished Instance = new();
+
+        public object? Current => null;
+
+        public bool MoveNext() => false;
+
+        public void Reset()
+        {
+        }
+    }
+
     // One crossing's wait, then its check: a collider gone meanwhile fires nothing; the tag is read when the wait ends.
     private sealed class Crossing(atvcanvas zone) : IEnumerator
     {
@@ -64,11 +99,11 @@ public sealed class atvcanvas : Behaviour, ITriggerHandler
 
         public object? Current { get; private set; }
 
-        public Crossing Begin(Collider crossed, float delay, UiEvent then)
+        public Crossing Begin(Collider crossed, WaitForSeconds delay, UiEvent then)
         {
             other = crossed;
             fire = then;
-            if (wait == null || !wait.Seconds.Equals(delay)) wait = new WaitForSeconds(delay);
+            wait = delay;
             Current = null;
             step = 0;
             return this;
@@ -88,6 +123,7 @@ public sealed class atvcanvas : Behaviour, ITriggerHandler
             Collider? crossed = other;
             UiEvent? then = fire;
             End();
+            wait = null;
             if (check && crossed != null && !crossed.IsDestroyed && !crossed.SceneObject.IsDestroyed &&
                 string.Equals(crossed.SceneObject.Tag, zone.Tag, StringComparison.Ordinal))
             {

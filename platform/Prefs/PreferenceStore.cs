@@ -171,6 +171,16 @@ public sealed class PreferenceStore
         IsDirty = true;
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="numbers"/> float keys and <paramref name="texts"/> string keys in all, so a store
+    /// whose keys first appear mid-game (records) does not grow its tables then. Changes nothing that is stored.
+    /// </summary>
+    public void Reserve(int numbers, int texts)
+    {
+        floats.EnsureCapacity(numbers);
+        strings.EnsureCapacity(texts);
+    }
+
     /// <summary>Removes a key.</summary>
     public void DeleteKey(string key)
     {
