@@ -107,7 +107,8 @@ public static class AllocTrace
             else if (e.ProviderName == FrameMarks.SourceName && e.EventName.StartsWith("Frame", StringComparison.Ordinal))
             {
                 byte[] d = e.EventData();
-                long index = BitConverter.ToInt64(d, 0), bytes = BitConverter.ToInt64(d, 8);
+                long index = BitConverter.ToInt64(d, 0), early = BitConverter.ToInt64(d, 8), late = BitConverter.ToInt64(d, 16), end = BitConverter.ToInt64(d, 24);
+                long bytes = early + late + end;
                 mainThread = e.ThreadID;
                 if (index >= 0)
                 {
@@ -121,7 +122,7 @@ public static class AllocTrace
                     {
                         allocatingFrames++;
                         var inTick = pending.Where(p => p.stack.Contains("Engine.Tick", StringComparison.Ordinal)).ToList();
-                        Console.WriteLine($"frame {index}: {tick} B: " + string.Join(", ", inTick.GroupBy(p => p.type).Select(g => $"{g.Count()} {g.Key} {g.Sum(p => p.bytes)} B")));
+                        Console.WriteLine($"frame {index}: {tick} B ({early} to the animation pass, {late} to the draw, {end} after): " + string.Join(", ", inTick.GroupBy(p => p.type).Select(g => $"{g.Count()} {g.Key} {g.Sum(p => p.bytes)} B")));
                         foreach (var p in inTick)
                         {
                             byStack.TryGetValue((p.type, p.stack), out var st);
@@ -133,6 +134,10 @@ public static class AllocTrace
                 }
 
                 pending.Clear();
+            }
+            else if (debug && mainThread >= 0 && e is not GCSampledObjectAllocationTraceData && !e.EventName.StartsWith("Method", StringComparison.Ordinal))
+            {
+                Console.WriteLine($"event {e.ThreadID}{(e.ThreadID == mainThread ? " (main)" : "")}: {e.ProviderName}/{e.EventName}");
             }
             else if (e is GCSampledObjectAllocationTraceData a0 && mainThread >= 0 && a0.ThreadID != mainThread && debug)
             {
@@ -193,20 +198,38 @@ public static class AllocTrace
         public const string SourceName = "WheelieCity-FrameMarks";
 
         [Event(1)]
-        public void Frame(long index, long bytes) => WriteEvent(1, index, bytes);
+        public unsafe void Frame(long index, long early, long late, long end)
+        {
+            long* values = stackalloc long[] { index, early, late, end };
+            EventData* data = stackalloc EventData[4];
+            for (int i = 0; i < 4; i++)
+            {
+                data[i].DataPointer = (nint)(values + i);
+                data[i].Size = sizeof(long);
+            }
+
+            WriteEventCore(1, 4, data);
+        }
     }
 
-    // Marks each frame's end, once warm, with the bytes the main thread allocated since the last.
+    // Marks each frame's end, once warm, with the bytes the main thread allocated since the last, and where in the
+    // frame: up to the animation pass (input, physics steps, per-frame work, timed sequences), up to the render pass
+    // (late work, the draw), and after it (destroys, scene loads, the preferences' flush).
     private sealed class Marker(Engine engine, FrameMarks marks) : IEngineSystem
     {
-        private long last = -1;
+        private long last = -1, animate, render;
         private long index;
+
+        public void Animate(float dt) => animate = GC.GetAllocatedBytesForCurrentThread();
+
+        public void Render() => render = GC.GetAllocatedBytesForCurrentThread();
 
         public void EndFrame()
         {
             long now = GC.GetAllocatedBytesForCurrentThread();
             if (engine.Time.RealTime < WarmUpSeconds) return;
-            marks.Frame(last < 0 ? -1 : index++, last < 0 ? 0 : now - last); // -1: the start
+            if (last < 0) marks.Frame(-1, 0, 0, 0); // the start
+            else marks.Frame(index++, animate - last, render - animate, now - render);
             last = GC.GetAllocatedBytesForCurrentThread();
         }
     }
