@@ -14,7 +14,8 @@ namespace WheelieCity.Bench;
 
 /// <summary>
 /// Where the bytes of steady frames come from: <c>dotnet run -c Release --project bench -- alloc-trace [--window]
-/// [--scene N] [--seconds S]</c> runs the game as the executable does (the wheelie script, a fresh preference folder),
+/// [--scene N] [--seconds S] [--saves DIR]</c> runs the game as the executable does (the wheelie script, a fresh
+/// preference folder, or DIR kept between runs: a second run rides with the first one's ghost),
 /// traces every managed allocation of the main thread from 2 s of game time on with its stack (the runtime's own
 /// event pipe, on this process), and prints each frame that allocated with what it allocated and from where, then the
 /// same grouped by stack. Tracing slows the game; the bytes per frame are the same.
@@ -33,11 +34,13 @@ public static class AllocTrace
         string folder = Path.Combine(Path.GetTempPath(), $"wheeliecity-alloctrace-{Guid.NewGuid():N}");
         Directory.CreateDirectory(folder);
         string trace = Path.Combine(folder, "run.nettrace");
+        string saves = Arg(args, "--saves", folder);
+        Directory.CreateDirectory(saves);
         try
         {
             var start = new System.Diagnostics.ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false };
             if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") start.ArgumentList.Add(typeof(AllocTrace).Assembly.Location);
-            foreach (string a in (string[])["alloc-trace", "--child", folder, .. args]) start.ArgumentList.Add(a);
+            foreach (string a in (string[])["alloc-trace", "--child", saves, .. args]) start.ArgumentList.Add(a);
             start.Environment["DOTNET_EnableEventPipe"] = "1";
             start.Environment["DOTNET_EventPipeOutputPath"] = trace;
             start.Environment["DOTNET_EventPipeCircularMB"] = "1024";
