@@ -71,6 +71,9 @@ internal sealed class UiRoot
     /// <summary>Marks the order stale (sort orders may have changed since the last frame).</summary>
     public void Touch() => sorted = false;
 
+    /// <summary>Canvases made and not destroyed, shown or not: the drawing keeps a cache ready for each.</summary>
+    public int LiveCanvases { get; set; }
+
     public void Add(Canvas canvas)
     {
         if (serials.ContainsKey(canvas)) return;
