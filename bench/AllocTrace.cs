@@ -44,7 +44,6 @@ public static class AllocTrace
             start.Environment["DOTNET_EnableEventPipe"] = "1";
             start.Environment["DOTNET_EventPipeOutputPath"] = trace;
             start.Environment["DOTNET_EventPipeCircularMB"] = "1024";
-            start.Environment["DOTNET_ETW_ObjectAllocationEventsPerTypePerSec"] = Environment.GetEnvironmentVariable("ALLOC_TRACE_PER_TYPE_PER_SEC") ?? "100000";
             // GC, loader and compiler (for method names), types, every allocation (sampled per type, which at a few a
             // second is every one), and the frame marks.
             start.Environment["DOTNET_EventPipeConfig"] = $"Microsoft-Windows-DotNETRuntime:0x1280019:5,{FrameMarks.SourceName}:0:5";
@@ -100,7 +99,6 @@ public static class AllocTrace
         var byStack = new Dictionary<(string type, string stack), (long count, long bytes, List<long> frames)>();
         int mainThread = -1, frames = 0, allocatingFrames = 0;
         long total = 0, outside = 0;
-        bool debug = Environment.GetEnvironmentVariable("ALLOC_TRACE_DEBUG") != null;
         foreach (TraceEvent e in traceLog.Events)
         {
             if (e is GCBulkTypeTraceData bulk)
@@ -138,17 +136,8 @@ public static class AllocTrace
 
                 pending.Clear();
             }
-            else if (debug && mainThread >= 0 && e is not GCSampledObjectAllocationTraceData && !e.EventName.StartsWith("Method", StringComparison.Ordinal))
-            {
-                Console.WriteLine($"event {e.ThreadID}{(e.ThreadID == mainThread ? " (main)" : "")}: {e.ProviderName}/{e.EventName}");
-            }
-            else if (e is GCSampledObjectAllocationTraceData a0 && mainThread >= 0 && a0.ThreadID != mainThread && debug)
-            {
-                Console.WriteLine($"other thread {a0.ThreadID}: {(types.TryGetValue(a0.TypeID, out string? n0) ? n0 : "?")} {a0.TotalSizeForTypeSample} B (count {a0.ObjectCountForTypeSample})");
-            }
             else if (e is GCSampledObjectAllocationTraceData a && mainThread >= 0 && a.ThreadID == mainThread)
             {
-                if (debug) Console.WriteLine($"main: {(types.TryGetValue(a.TypeID, out string? n1) ? n1 : "?")} {a.TotalSizeForTypeSample} B (count {a.ObjectCountForTypeSample})");
                 string type = types.TryGetValue(a.TypeID, out string? n) ? n : $"type {a.TypeID:x}";
                 pending.Add((type, a.TotalSizeForTypeSample, Stack(e.CallStack())));
             }

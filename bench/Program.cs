@@ -7,7 +7,7 @@ namespace WheelieCity.Bench;
 
 /// <summary>
 /// Runs the benchmarks picked on the command line, e.g. <c>dotnet run -c Release --project bench -- --filter "*"</c>.
-/// <c>--quick</c> times the physics step with a stopwatch instead; <c>sounds DIR</c> exports the synthesised sounds; <c>phases WAV</c> measures a recording; <c>feel</c> and <c>wheelie-bot</c> ride the bikes on the test track; <c>riding-build [N]</c> measures the riding scene's start with N bikes.
+/// <c>--quick</c> times the physics step with a stopwatch instead; <c>sounds DIR</c> exports the synthesised sounds; <c>phases WAV</c> measures a recording; <c>feel</c> and <c>wheelie-bot</c> ride the bikes on the test track; <c>riding-build [N]</c> measures the riding scene's start with N bikes; <c>alloc-trace</c> names every allocation of the steady frames.
 /// </summary>
 public static class Program
 {
