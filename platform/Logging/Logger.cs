@@ -18,6 +18,7 @@ public sealed class Logger : IDisposable
     // Sized for the distinct messages of a session, so a message first logged mid-game does not grow the table.
     private readonly Dictionary<(LogLevel Level, string Message), Repeat> repeats = new(256);
     private char[] line = new char[256];
+    private readonly object lineGate = new();
     private readonly long[] counts = new long[4];
     private readonly Func<double> clock;
     private TextWriter? file;
@@ -140,31 +141,35 @@ public sealed class Logger : IDisposable
     private void Emit(LogLevel level, string message)
     {
         string tag = level switch { LogLevel.Debug => "[debug] ", LogLevel.Info => "[info] ", LogLevel.Warning => "[warning] ", _ => "[error] " };
-        const int Stamp = 24; // "yyyy-MM-dd HH:mm:ss.fff "
-        int length = Stamp + tag.Length + message.Length;
-        if (line.Length < length) line = new char[Math.Max(length, line.Length * 2)];
-        Span<char> text = line.AsSpan(Stamp, tag.Length + message.Length);
-        tag.CopyTo(text);
-        message.CopyTo(text[tag.Length..]);
-        if (WriteToStderr && level >= StderrLevel) Console.Error.WriteLine(text);
-        if (file != null)
+        // One line at a time: the buffer is shared, and a callback may log from a pool thread.
+        lock (lineGate)
         {
-            try
+            const int Stamp = 24; // "yyyy-MM-dd HH:mm:ss.fff "
+            int length = Stamp + tag.Length + message.Length;
+            if (line.Length < length) line = new char[Math.Max(length, line.Length * 2)];
+            Span<char> text = line.AsSpan(Stamp, tag.Length + message.Length);
+            tag.CopyTo(text);
+            message.CopyTo(text[tag.Length..]);
+            if (WriteToStderr && level >= StderrLevel) Console.Error.WriteLine(text);
+            if (file != null)
             {
-                DateTimeOffset now = DateTimeOffset.Now;
-                if (now.TryFormat(line.AsSpan(0, Stamp), out int n, "yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture) && n == Stamp - 1)
+                try
                 {
-                    line[n] = ' ';
-                    file.WriteLine(line.AsSpan(0, length));
+                    DateTimeOffset now = DateTimeOffset.Now;
+                    if (now.TryFormat(line.AsSpan(0, Stamp), out int n, "yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture) && n == Stamp - 1)
+                    {
+                        line[n] = ' ';
+                        file.WriteLine(line.AsSpan(0, length));
+                    }
+                    else
+                    {
+                        file.WriteLine($"{now:yyyy-MM-dd HH:mm:ss.fff} {tag}{message}");
+                    }
                 }
-                else
+                catch (IOException)
                 {
-                    file.WriteLine($"{now:yyyy-MM-dd HH:mm:ss.fff} {tag}{message}");
+                    file = null;
                 }
-            }
-            catch (IOException)
-            {
-                file = null;
             }
         }
 
