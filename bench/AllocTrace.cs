@@ -14,7 +14,8 @@ namespace WheelieCity.Bench;
 
 /// <summary>
 /// Where the bytes of steady frames come from: <c>dotnet run -c Release --project bench -- alloc-trace [--window]
-/// [--scene N] [--seconds S] [--saves DIR]</c> runs the game as the executable does (the wheelie script, a fresh
+/// [--scene N] [--seconds S] [--saves DIR] [--keys]</c> runs the game as the executable does (the wheelie script, or with
+/// <c>--keys</c> only what is pressed on the window's display, a fresh
 /// preference folder, or DIR kept between runs: a second run rides with the first one's ghost),
 /// traces every managed allocation of the main thread from 2 s of game time on with its stack (the runtime's own
 /// event pipe, on this process), and prints each frame that allocated with what it allocated and from where, then the
@@ -69,7 +70,7 @@ public static class AllocTrace
         bool window = args.Contains("--window");
         int scene = Arg(args, "--scene", GameScenes.Riding);
         float seconds = Arg(args, "--seconds", window ? 14 : 120);
-        string script = Path.Combine(RepoRoot(), "docs", "scripts", "ride-wheelie.txt");
+        string? script = args.Contains("--keys") ? null : Path.Combine(RepoRoot(), "docs", "scripts", "ride-wheelie.txt");
         var options = new RunOptions
         {
             Headless = !window, Scene = scene, Bike = 0, Seconds = seconds, Width = 1280, Height = 720,
@@ -78,7 +79,7 @@ public static class AllocTrace
         var log = new Logger { WriteToStderr = false };
         using var marks = new FrameMarks();
         IHost host = window ? HostFactory.CreateWindow(options, log) : new HeadlessHost();
-        using (var engine = new Engine(log, new PreferenceStore(options.PrefsPath, log), host.CreateInput(ScriptedInput.Load(script))))
+        using (var engine = new Engine(log, new PreferenceStore(options.PrefsPath, log), host.CreateInput(script == null ? null : ScriptedInput.Load(script))))
         {
             host.Attach(engine, options);
             GameSetup.Configure(engine, options);

@@ -25,7 +25,7 @@ internal sealed class UiLayerCache
     /// <summary>A cache with a few layers ready: a canvas that first shows something mid-ride (a toast) grows nothing.</summary>
     public UiLayerCache()
     {
-        for (int i = 0; i < 4; i++) spare.Push(new UiLayer());
+        for (int i = 0; i < 8; i++) spare.Push(new UiLayer());
     }
 
     /// <summary>Layers held, in use or kept for reuse.</summary>

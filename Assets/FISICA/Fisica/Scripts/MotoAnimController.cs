@@ -129,6 +129,8 @@ public sealed class MotoAnimController : Behaviour
         anim ??= GetComponent<Animator>();
         SetConstraint(leftFootIK, 0f);
         wasDislodged = motoStatus?.dislodged ?? false;
+        // A stop and a ride-off can overlap: two ramps ready before the first.
+        while (footRamps.Count < 2) footRamps.Add(new FootRamp(this));
     }
 
     protected override void Frame()
@@ -242,7 +244,7 @@ public sealed class MotoAnimController : Behaviour
 
     // The left foot's ramps, reused (one per ramp still under way), so stopping and riding off allocates nothing;
     // each does what Ramp does with the foot's constraints.
-    private readonly List<FootRamp> footRamps = [];
+    private readonly List<FootRamp> footRamps = new(4);
 
     private FootRamp NextFootRamp()
     {
