@@ -7,7 +7,7 @@ namespace WheelieCity.Bench;
 
 /// <summary>
 /// Runs the benchmarks picked on the command line, e.g. <c>dotnet run -c Release --project bench -- --filter "*"</c>.
-/// <c>--quick</c> times the physics step with a stopwatch instead; <c>sounds DIR</c> exports the synthesised sounds; <c>phases WAV</c> measures a recording; <c>feel</c> and <c>wheelie-bot</c> ride the bikes on the test track; <c>riding-build [N]</c> measures the riding scene's start with N bikes.
+/// <c>--quick</c> times the physics step with a stopwatch instead; <c>sounds DIR</c> exports the synthesised sounds; <c>phases WAV</c> measures a recording; <c>feel</c> and <c>wheelie-bot</c> ride the bikes on the test track; <c>riding-build [N]</c> measures the riding scene's start with N bikes; <c>alloc-trace</c> names every allocation of the steady frames.
 /// </summary>
 public static class Program
 {
@@ -24,6 +24,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "riding-build") return Riding.SceneBuildCost.Run(args[1..]);
         if (args.Length > 0 && args[0] == "replay") return Riding.ReplayCost.Run(args[1..]);
         if (args.Length > 0 && args[0] == "peers") return Peers.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "alloc-trace") return AllocTrace.Run(args[1..]);
         if (args.Length > 0 && args[0] == "peers-bare-window") return PeersBare.BareWindow.Run(args[1..]);
         if (args.Length > 0 && args[0] == "feel") return Riding.FeelRun.Run(args[1..]);
         if (args.Length > 0 && args[0] == "prefs-storm") return PrefsStorm.Run(args[1..]);

@@ -11,11 +11,13 @@ public sealed class RawInput
     /// <summary>Keys held now.</summary>
     public bool[] Keys { get; } = new bool[KeyCount];
 
+    // Room for a hand of keys at once, so the first chord of a ride does not grow the lists mid-frame.
+
     /// <summary>Keys that went down since the last poll (keeps taps shorter than a frame).</summary>
-    public List<Key> Pressed { get; } = [];
+    public List<Key> Pressed { get; } = new(16);
 
     /// <summary>Keys that went up since the last poll.</summary>
-    public List<Key> Released { get; } = [];
+    public List<Key> Released { get; } = new(16);
 
     /// <summary>Mouse buttons held now: 0 left, 1 right, 2 middle.</summary>
     public bool[] MouseButtons { get; } = new bool[3];

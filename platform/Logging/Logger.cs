@@ -15,7 +15,10 @@ public sealed class Logger : IDisposable
     // Distinct messages whose repeats are tracked; past this the hidden counts are written out and tracking restarts.
     private const int MaxTrackedMessages = 4096;
 
-    private readonly Dictionary<(LogLevel Level, string Message), Repeat> repeats = [];
+    // Sized for the distinct messages of a session, so a message first logged mid-game does not grow the table.
+    private readonly Dictionary<(LogLevel Level, string Message), Repeat> repeats = new(256);
+    private char[] line = new char[256];
+    private readonly object lineGate = new();
     private readonly long[] counts = new long[4];
     private readonly Func<double> clock;
     private TextWriter? file;
@@ -133,18 +136,41 @@ public sealed class Logger : IDisposable
 
     private static string TraceOf(Exception e) => e.InnerException == null ? e.StackTrace ?? "" : e.ToString();
 
+    // Each line is put together in a reused buffer: a message logged while riding (a new record) costs no more than
+    // the message itself.
     private void Emit(LogLevel level, string message)
     {
-        string tag = level switch { LogLevel.Debug => "debug", LogLevel.Info => "info", LogLevel.Warning => "warning", _ => "error" };
-        string line = $"[{tag}] {message}";
-        if (WriteToStderr && level >= StderrLevel) Console.Error.WriteLine(line);
-        try
+        string tag = level switch { LogLevel.Debug => "[debug] ", LogLevel.Info => "[info] ", LogLevel.Warning => "[warning] ", _ => "[error] " };
+        // One line at a time: the buffer is shared, and a callback may log from a pool thread.
+        lock (lineGate)
         {
-            file?.WriteLine($"{DateTimeOffset.Now:yyyy-MM-dd HH:mm:ss.fff} {line}");
-        }
-        catch (IOException)
-        {
-            file = null;
+            const int Stamp = 24; // "yyyy-MM-dd HH:mm:ss.fff "
+            int length = Stamp + tag.Length + message.Length;
+            if (line.Length < length) line = new char[Math.Max(length, line.Length * 2)];
+            Span<char> text = line.AsSpan(Stamp, tag.Length + message.Length);
+            tag.CopyTo(text);
+            message.CopyTo(text[tag.Length..]);
+            if (WriteToStderr && level >= StderrLevel) Console.Error.WriteLine(text);
+            if (file != null)
+            {
+                try
+                {
+                    DateTimeOffset now = DateTimeOffset.Now;
+                    if (now.TryFormat(line.AsSpan(0, Stamp), out int n, "yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture) && n == Stamp - 1)
+                    {
+                        line[n] = ' ';
+                        file.WriteLine(line.AsSpan(0, length));
+                    }
+                    else
+                    {
+                        file.WriteLine($"{now:yyyy-MM-dd HH:mm:ss.fff} {tag}{message}");
+                    }
+                }
+                catch (IOException)
+                {
+                    file = null;
+                }
+            }
         }
 
         Written?.Invoke(level, message);

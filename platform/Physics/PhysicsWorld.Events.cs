@@ -13,10 +13,10 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<(ulong, ulong), BodyPair> bodyPairs = new(32);
     private readonly List<BodyPair> activePairs = new(32);
     private readonly Stack<BodyPair> pairPool = new(Enumerable.Range(0, 16).Select(_ => new BodyPair()));
-    private readonly List<ArbiterKey> keyScratch = [];
-    private HashSet<TriggerPair> triggersNow = [];
-    private HashSet<TriggerPair> triggersBefore = [];
-    private readonly List<(ContactPhase Phase, TriggerPair Pair)> triggerEvents = [];
+    private readonly List<ArbiterKey> keyScratch = new(32);
+    private HashSet<TriggerPair> triggersNow = new(16);
+    private HashSet<TriggerPair> triggersBefore = new(16);
+    private readonly List<(ContactPhase Phase, TriggerPair Pair)> triggerEvents = new(32);
 
     internal void RecordTrigger(Collider trigger, Collider other) => triggersNow.Add(new TriggerPair(trigger, other));
 

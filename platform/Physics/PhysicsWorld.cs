@@ -59,6 +59,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         onStaticMoved = () => staticsMoved = true;
         InitCasts();
         WarmDeepContacts();
+        PrewarmContactTables();
         RunReport.Of(engine).Set("physics", Timings);
     }
 
@@ -428,6 +429,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     {
         JBody jb = JWorld.CreateRigidBody();
         jb.Tag = rb;
+        ReserveContacts(jb);
         jb.Damping = (0f, 0f);
         jb.AffectedByGravity = rb.UseGravity;
         jb.EnableCcd = rb.ContinuousCollision;
@@ -510,6 +512,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         JBody jb = JWorld.CreateRigidBody();
         jb.MotionType = MotionType.Static;
         jb.Tag = c;
+        ReserveContacts(jb);
         jb.BeginCollide += onBegin;
         jb.EndCollide += onEnd;
         jb.AddShapes(scratchShapes, MassInertiaUpdateMode.Preserve);

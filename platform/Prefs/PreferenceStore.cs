@@ -45,6 +45,7 @@ public sealed class PreferenceStore
     private byte[]? current;
     private int currentLength;
     private byte[] next = [];
+    private byte[]? spare;
     private int nextLength;
     private readonly ArrayBufferWriter<byte> json = new(1024);
     private readonly string? tmpPath;
@@ -171,6 +172,29 @@ public sealed class PreferenceStore
         IsDirty = true;
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="numbers"/> float keys and <paramref name="texts"/> string keys in all, in the
+    /// tables and in the buffers a flush writes the file from, so a store whose keys first appear mid-game (records)
+    /// grows nothing then. Changes nothing that is stored or written.
+    /// </summary>
+    public void Reserve(int numbers, int texts)
+    {
+        WaitForWrite();
+        floats.EnsureCapacity(numbers);
+        strings.EnsureCapacity(texts);
+        // An indented line of the file is about 50 bytes.
+        int bytes = 512 + ((ints.Count + numbers + texts) * 64);
+        json.GetSpan(bytes);
+        if (next.Length < bytes) next = new byte[bytes];
+        if (current == null) spare ??= new byte[bytes];
+        else if (current.Length < bytes)
+        {
+            byte[] bigger = new byte[bytes];
+            current.AsSpan(0, currentLength).CopyTo(bigger);
+            current = bigger;
+        }
+    }
+
     /// <summary>Removes a key.</summary>
     public void DeleteKey(string key)
     {
@@ -264,7 +288,8 @@ public sealed class PreferenceStore
             File.Move(tmpPath!, Path!, true);
             FlushStep?.Invoke("replace");
             byte[] written = next;
-            next = current ?? [];
+            next = current ?? spare ?? [];
+            spare = null;
             current = written;
             currentLength = nextLength;
             return null;

@@ -97,6 +97,12 @@ public sealed class Canvas : Component
     }
 
     /// <inheritdoc />
+    protected override void OnCreate() => UiRoot.For(Engine).LiveCanvases++;
+
+    /// <inheritdoc />
+    protected override void OnDestroy() => UiRoot.For(Engine).LiveCanvases--;
+
+    /// <inheritdoc />
     protected override void OnEnable() => UiRoot.For(Engine).Add(this);
 
     /// <inheritdoc />

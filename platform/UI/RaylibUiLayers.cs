@@ -15,6 +15,9 @@ internal sealed class RaylibUiLayers(RaylibUiPainter painter) : IUiLayerTarget
     private const int GlFuncAdd = 0x8006;
 
     private readonly UiBoundsPainter bounds = new(painter);
+
+    // Holders made ahead for layers' first pictures, so a layer first drawn mid-ride allocates nothing.
+    private readonly Stack<Picture> holders = new(Enumerable.Range(0, 32).Select(_ => new Picture()));
     private int width = 1, height = 1;
 
     public IUiPainter Painter => painter;
@@ -44,9 +47,16 @@ internal sealed class RaylibUiLayers(RaylibUiPainter painter) : IUiLayerTarget
         layer.Area = area;
         if (area.IsEmpty) return;
 
-        RenderTexture2D rt = layer.Picture is RenderTexture2D old && old.Texture.Width == area.Width && old.Texture.Height == area.Height
-            ? old
-            : Replace(layer, area);
+        // The layer keeps its holder for good: a texture stored as a plain object would be boxed anew each time.
+        if (layer.Picture is not Picture picture)
+        {
+            picture = holders.Count > 0 ? holders.Pop() : new Picture();
+            layer.Picture = picture;
+        }
+
+        RenderTexture2D rt = picture.Loaded && picture.Texture.Texture.Width == area.Width && picture.Texture.Texture.Height == area.Height
+            ? picture.Texture
+            : Replace(picture, area);
         Raylib.BeginTextureMode(rt);
         Rlgl.DisableBackfaceCulling();
         Rlgl.ClearColor(0, 0, 0, 0);
@@ -70,7 +80,8 @@ internal sealed class RaylibUiLayers(RaylibUiPainter painter) : IUiLayerTarget
 
     public void Composite(UiLayer layer)
     {
-        if (layer.Area.IsEmpty || layer.Picture is not RenderTexture2D rt) return;
+        if (layer.Area.IsEmpty || layer.Picture is not Picture { Loaded: true } picture) return;
+        RenderTexture2D rt = picture.Texture;
         UiPixelRect a = layer.Area;
         float w = a.Width, h = a.Height;
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
@@ -100,15 +111,22 @@ internal sealed class RaylibUiLayers(RaylibUiPainter painter) : IUiLayerTarget
 
     public void Release(UiLayer layer)
     {
-        if (layer.Picture is RenderTexture2D rt) Raylib.UnloadRenderTexture(rt);
-        layer.Picture = null;
+        if (layer.Picture is not Picture { Loaded: true } picture) return;
+        Raylib.UnloadRenderTexture(picture.Texture);
+        picture.Loaded = false;
     }
 
-    private static RenderTexture2D Replace(UiLayer layer, UiPixelRect area)
+    private static RenderTexture2D Replace(Picture picture, UiPixelRect area)
     {
-        if (layer.Picture is RenderTexture2D old) Raylib.UnloadRenderTexture(old);
-        RenderTexture2D rt = Raylib.LoadRenderTexture(area.Width, area.Height);
-        layer.Picture = rt;
-        return rt;
+        if (picture.Loaded) Raylib.UnloadRenderTexture(picture.Texture);
+        picture.Texture = Raylib.LoadRenderTexture(area.Width, area.Height);
+        picture.Loaded = true;
+        return picture.Texture;
+    }
+
+    private sealed class Picture
+    {
+        public RenderTexture2D Texture;
+        public bool Loaded;
     }
 }

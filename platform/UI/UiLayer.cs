@@ -3,15 +3,17 @@ namespace WheelieCity.Platform.UI;
 /// <summary>One cached run of graphics: which graphics at which state versions, and where its picture goes.</summary>
 internal sealed class UiLayer
 {
-    private Graphic[] graphics = new Graphic[16];
-    private int[] versions = new int[16];
+    // Room for a HUD's run of graphics: a layer reused for a longer run than it held before grows nothing.
+    private const int Room = 64;
+    private Graphic[] graphics = new Graphic[Room];
+    private int[] versions = new int[Room];
     private int count;
 
     /// <summary>The window pixels the picture covers (empty when the run draws nothing).</summary>
     public UiPixelRect Area { get; set; }
 
     /// <summary>Separate rectangles within <see cref="Area"/> that hold everything drawn: only these are composited.</summary>
-    public List<UiPixelRect> Parts { get; } = [];
+    public List<UiPixelRect> Parts { get; } = new(Room);
 
     /// <summary>The UI frame it was last drawn or composited in.</summary>
     public long LastUsed { get; set; }

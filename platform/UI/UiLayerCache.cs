@@ -15,10 +15,18 @@ internal sealed class UiLayerCache
     /// <summary>A layer not used for this many frames gives its picture back.</summary>
     public const int KeepFrames = 120;
 
-    private readonly List<UiLayer> layers = [];
-    private readonly List<Segment> segments = [];
+    // Sized ahead, and layers given back kept for the next: the HUD changing (a toast, a record) allocates nothing.
+    private readonly List<UiLayer> layers = new(16);
+    private readonly Stack<UiLayer> spare = new(16);
+    private readonly List<Segment> segments = new(64);
     private readonly UiStateWriter writer = new();
     private bool[] live = new bool[64];
+
+    /// <summary>A cache with a few layers ready: a canvas that first shows something mid-ride (a toast) grows nothing.</summary>
+    public UiLayerCache()
+    {
+        for (int i = 0; i < 8; i++) spare.Push(new UiLayer());
+    }
 
     /// <summary>Layers held, in use or kept for reuse.</summary>
     public int LayerCount => layers.Count;
@@ -76,6 +84,7 @@ internal sealed class UiLayerCache
         {
             if (frame - layers[i].LastUsed <= KeepFrames) continue;
             target.Release(layers[i]);
+            spare.Push(layers[i]);
             layers.RemoveAt(i);
         }
     }
@@ -83,7 +92,12 @@ internal sealed class UiLayerCache
     /// <summary>Gives every layer's picture back (the canvas is gone).</summary>
     public void Release(IUiLayerTarget target)
     {
-        foreach (UiLayer l in layers) target.Release(l);
+        foreach (UiLayer l in layers)
+        {
+            target.Release(l);
+            spare.Push(l);
+        }
+
         layers.Clear();
     }
 
@@ -111,7 +125,7 @@ internal sealed class UiLayerCache
 
     private UiLayer Add()
     {
-        var l = new UiLayer();
+        UiLayer l = spare.Count > 0 ? spare.Pop() : new UiLayer();
         layers.Add(l);
         return l;
     }

@@ -15,12 +15,16 @@ public sealed class UiRenderer : IOverlay
 {
     private readonly UiRoot root;
     private readonly List<UiDrawEntry> entries = [];
-    private readonly List<(Canvas Canvas, UiLayerCache Cache)> caches = [];
+    private readonly List<(Canvas Canvas, UiLayerCache Cache)> caches = new(64);
+    private readonly Stack<UiLayerCache> spareCaches = new(64);
     private RaylibUiPainter? painter;
     private RaylibUiLayers? layers;
     private long frame;
 
-    internal UiRenderer(UiRoot root) => this.root = root;
+    internal UiRenderer(UiRoot root)
+    {
+        this.root = root;
+    }
 
     /// <summary>The engine's UI renderer, set up (with the event system) on first use.</summary>
     public static UiRenderer For(Engine engine) => UiRoot.For(engine).Renderer;
@@ -40,11 +44,14 @@ public sealed class UiRenderer : IOverlay
         frame++;
         layers.BeginFrame(width, height);
         painter.Begin();
+        // A cache ready for every canvas made, shown or not, so one first shown mid-ride (a HUD part) takes its own.
+        while (caches.Count + spareCaches.Count < root.LiveCanvases) spareCaches.Push(new UiLayerCache());
         for (int i = 0; i < canvases.Count; i++)
         {
             Canvas c = canvases[i];
             c.ScreenSize = size;
             if (!c.IsActiveAndEnabled) continue;
+
             try
             {
                 UiTree.Collect(c, entries);
@@ -67,19 +74,29 @@ public sealed class UiRenderer : IOverlay
             if (ReferenceEquals(c, canvas)) return cache;
         }
 
-        var made = new UiLayerCache();
+        // A canvas shown again (a toast) takes a cache given back by another: its lists keep their room.
+        UiLayerCache made = spareCaches.Count > 0 ? spareCaches.Pop() : new UiLayerCache();
         caches.Add((canvas, made));
         return made;
     }
 
-    // A canvas hidden or gone for a while gives its layers back.
+    // A canvas hidden for a while gives its layers' pictures back and keeps the rest for when it shows again; a canvas
+    // gone gives its cache to the next canvas.
     private void ReleaseUnused()
     {
         for (int i = caches.Count - 1; i >= 0; i--)
         {
-            if (frame - caches[i].Cache.LastFrame <= UiLayerCache.KeepFrames) continue;
-            caches[i].Cache.Release(layers!);
-            caches.RemoveAt(i);
+            (Canvas canvas, UiLayerCache cache) = caches[i];
+            if (canvas.IsDestroyed)
+            {
+                cache.Release(layers!);
+                spareCaches.Push(cache);
+                caches.RemoveAt(i);
+            }
+            else if (frame - cache.LastFrame > UiLayerCache.KeepFrames && cache.LayerCount > 0)
+            {
+                cache.Release(layers!);
+            }
         }
     }
 }

@@ -9,9 +9,10 @@ namespace WheelieCity.Platform.UI;
 /// </summary>
 internal sealed class UiRoot
 {
-    private readonly List<Canvas> canvases = [];
+    // Room for a scene's canvases, so one shown for the first time mid-ride (a HUD part) grows nothing.
+    private readonly List<Canvas> canvases = new(64);
     private long nextSerial;
-    private readonly Dictionary<Canvas, long> serials = [];
+    private readonly Dictionary<Canvas, long> serials = new(64);
     private bool sorted = true;
 
     private UiRoot(Engine engine)
@@ -69,6 +70,9 @@ internal sealed class UiRoot
 
     /// <summary>Marks the order stale (sort orders may have changed since the last frame).</summary>
     public void Touch() => sorted = false;
+
+    /// <summary>Canvases made and not destroyed, shown or not: the drawing keeps a cache ready for each.</summary>
+    public int LiveCanvases { get; set; }
 
     public void Add(Canvas canvas)
     {

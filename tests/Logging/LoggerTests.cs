@@ -69,6 +69,37 @@ public class LoggerTests
         Assert.Equal("boom", lines[1]);
     }
 
+    [Fact]
+    public void TheFile_GetsEachLineStampedAndTagged_LongOnesWhole()
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"wheeliecity-log-{Guid.NewGuid():N}.log");
+        string longOne = new('x', 700);
+        try
+        {
+            using (var log = new Logger { WriteToStderr = false, MinimumLevel = LogLevel.Debug })
+            {
+                log.OpenFile(path);
+                log.Debug("d");
+                log.Info("i");
+                log.Warning(longOne);
+                log.Error("e");
+            }
+
+            string[] lines = File.ReadAllLines(path);
+            string[] expected = ["[debug] d", "[info] i", "[warning] " + longOne, "[error] e"];
+            Assert.Equal(expected.Length, lines.Length);
+            for (int i = 0; i < lines.Length; i++)
+            {
+                Assert.Matches(@"^\d{4}-\d{2}-\d{2} \d{2}:\d{2}:\d{2}\.\d{3} ", lines[i]);
+                Assert.Equal(expected[i], lines[i][24..]);
+            }
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
     private static InvalidOperationException Throw()
     {
         try

@@ -36,6 +36,8 @@ public sealed class GhostRider : Behaviour
     private readonly Material plain = new(new Color(0.9f, 0.97f, 1f, Alpha), "Ghost");
     private readonly Dictionary<int, string> gapTexts = [];
     private readonly GhostGap gapClock = new();
+    private readonly GhostWrite write = new();
+    private string? file, keptMessage;
     private bool keep;
     private int shownGap = int.MinValue;
     private SceneObject? rider;
@@ -74,11 +76,11 @@ public sealed class GhostRider : Behaviour
     {
         rider = SceneQuery.FindObjectOfType<Riding.RidingSession>(Engine)?.Bike;
         if (Folder == null) return;
-        string file = FileOf(Folder, BikeId);
-        if (!File.Exists(file)) return;
+        string kept = FileToKeep();
+        if (!File.Exists(kept)) return;
         try
         {
-            RideRecording run = RideRecording.Load(file);
+            RideRecording run = RideRecording.Load(kept);
             if (ReplayRun.Refusal(run, Engine.Log) is { } why)
             {
                 Engine.Log.Info($"The ghost of bike \"{BikeId}\" cannot ride: {why}");
@@ -99,6 +101,7 @@ public sealed class GhostRider : Behaviour
     protected override void LateFrame()
     {
         if (keep) Keep();
+        ReportWrite();
         if (Run == null || Recorder == null) return;
         Run.PlayToGameTime(Engine.Time.GameTime - Recorder.Recording.Clock.GameTime, Engine);
         bool show = !Run.Finished && Engine.Time.TimeScale > 0f;
@@ -117,7 +120,7 @@ public sealed class GhostRider : Behaviour
     /// <summary>Ends the ghost for the rest of the ride (a record run it was to keep is kept first): nothing of it stays on screen.</summary>
     public void Retire()
     {
-        if (keep) Keep();
+        KeepNow();
         Run?.Dispose();
         Run = null;
         foreach ((MeshRenderer stand, _) in stands) Engine.Destroy(stand.SceneObject);
@@ -128,7 +131,7 @@ public sealed class GhostRider : Behaviour
 
     protected override void OnDestroy()
     {
-        if (keep) Keep();
+        KeepNow();
         Run?.Dispose();
         Run = null;
     }
@@ -164,20 +167,52 @@ public sealed class GhostRider : Behaviour
         Gap.Value = text;
     }
 
+    // The file is written on a pool thread (a copy of the ride so far), so the frame that keeps it pays for a copy
+    // only; a record that falls while the last one is still being written is kept once that write is done.
     private void Keep()
     {
         keep = false;
         if (Folder == null || Recorder == null) return;
-        string file = FileOf(Folder, BikeId);
-        try
+        if (write.Busy)
         {
-            Recorder.Recording.Save(file);
-            Engine.Log.Info($"The ride with the new longest wheelie is bike \"{BikeId}\"'s ghost from the next ride on ({file}).");
+            keep = true;
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+
+        write.Start(Recorder.Recording, FileToKeep());
+    }
+
+    // Leaving: the run to keep is written before the ride ends.
+    private void KeepNow()
+    {
+        if (keep)
         {
-            Engine.Log.Warning($"Could not keep the ghost run in {file} ({e.Message}).");
+            write.Wait();
+            Keep();
         }
+
+        write.Wait();
+        ReportWrite();
+    }
+
+    private void ReportWrite()
+    {
+        if (!write.TakeFinished(out Exception? e)) return;
+        if (e == null) Engine.Log.Info(keptMessage!);
+        else if (e is IOException or UnauthorizedAccessException) Engine.Log.Warning($"Could not keep the ghost run in {file} ({e.Message}).");
+        else System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
+    }
+
+    // Made once: the ghost is kept from within a ride.
+    private string FileToKeep()
+    {
+        if (file == null)
+        {
+            file = FileOf(Folder!, BikeId);
+            keptMessage = $"The ride with the new longest wheelie is bike \"{BikeId}\"'s ghost from the next ride on ({file}).";
+        }
+
+        return file;
     }
 
     private void Dress()

@@ -32,6 +32,8 @@ public sealed class PersonalRecords
     public PersonalRecords(string? path, Logger log)
     {
         Store = new PreferenceStore(path, log);
+        // A new record's keys appear in the middle of a ride: room for every kind on a dozen bikes and over all.
+        Store.Reserve(RecordInfo.All.Length * 16, RecordInfo.All.Length * 2);
         int version = Store.GetInt(VersionKey, Version);
         if (version > Version) log.Warning($"Records file {path} is from a newer version ({version}); keeping what this version knows.");
         else Store.SetInt(VersionKey, Version);

@@ -18,6 +18,7 @@ public sealed class RecordToast : Behaviour
     public Text? What;
     public Text? Beat;
 
+    private readonly RecordTexts texts = new();
     private float shownFor = -1f;
 
     /// <summary>True while the toast is up.</summary>
@@ -53,24 +54,44 @@ public sealed class RecordToast : Behaviour
         return toast;
     }
 
-    /// <summary>Shows record <paramref name="kind"/>, which beat <paramref name="previous"/> (0: the first one).</summary>
+    /// <summary>
+    /// Shows record <paramref name="kind"/>, which beat <paramref name="previous"/> (0: the first). The words with the
+    /// figure are put together off the game's thread and shown, and logged, before the frame is drawn.
+    /// </summary>
     public void Show(RecordKind kind, float previous)
     {
         Shown = kind;
         if (What != null) What.Value = RecordInfo.Label(kind);
-        if (Beat != null) Beat.Value = previous > 0f ? "old best " + RecordInfo.Format(kind, previous) : "your first";
+        texts.Ask(kind, previous);
         Panel?.SetActive(true);
         shownFor = 0f;
-        Engine.Log.Info($"New record: {RecordInfo.Label(kind).ToLowerInvariant()} (old best {RecordInfo.Format(kind, previous)}).");
     }
 
     protected override void Frame()
     {
+        TakeTexts();
         if (!Showing) return;
         shownFor += Engine.Time.UnscaledDeltaTime;
         if (shownFor < ShowSeconds) return;
         shownFor = -1f;
         Shown = null;
         Panel?.SetActive(false);
+    }
+
+    protected override void OnDestroy() => TakeTexts();
+
+    // The last record asked for is the one on show; each is logged, in the order they fell.
+    private void TakeTexts()
+    {
+        int n = texts.Count;
+        if (n == 0) return;
+        for (int i = 0; i < n; i++)
+        {
+            (string beat, string line) = texts.Take(i);
+            Engine.Log.Info(line);
+            if (i == n - 1 && Beat != null) Beat.Value = beat;
+        }
+
+        texts.Clear();
     }
 }

@@ -173,6 +173,36 @@ public sealed class RideRecording
         return null;
     }
 
+    /// <summary>
+    /// Makes <paramref name="target"/> a copy of this recording as it stands, into the buffer it has: a copy taken to be
+    /// written elsewhere while this one goes on recording. Allocates only when the target's buffer is the smaller.
+    /// </summary>
+    public void CopyInto(RideRecording target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (target.frames.Length < length) target.frames = new byte[frames.Length];
+        frames.AsSpan(0, length).CopyTo(target.frames);
+        target.length = length;
+        (target.lastFlags, target.lastHeld, target.lastDown, target.lastH, target.lastV, target.lastScale) = (lastFlags, lastHeld, lastDown, lastH, lastV, lastScale);
+        target.GameVersion = GameVersion;
+        target.Scene = Scene;
+        target.BikeIndex = BikeIndex;
+        target.BikeId = BikeId;
+        target.TuningDigest = TuningDigest;
+        target.Spawn = Spawn;
+        target.SpawnHeading = SpawnHeading;
+        target.Seed = Seed;
+        target.Clock = Clock;
+        target.FixedDeltaTime = FixedDeltaTime;
+        target.FinalPosition = FinalPosition;
+        target.FrameCount = FrameCount;
+        target.Seconds = Seconds;
+        target.UsedTouchControls = UsedTouchControls;
+        target.Name = Name;
+        target.SavedAt = SavedAt;
+        target.BestWheelieSeconds = BestWheelieSeconds;
+    }
+
     /// <summary>Writes the recording whole to <paramref name="path"/> (a temporary file renamed into place).</summary>
     public void Save(string path) => Save(path, overwrite: true);
 

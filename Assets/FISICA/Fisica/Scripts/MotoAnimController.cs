@@ -129,6 +129,8 @@ public sealed class MotoAnimController : Behaviour
         anim ??= GetComponent<Animator>();
         SetConstraint(leftFootIK, 0f);
         wasDislodged = motoStatus?.dislodged ?? false;
+        // A stop and a ride-off can overlap: two ramps ready before the first.
+        while (footRamps.Count < 2) footRamps.Add(new FootRamp(this));
     }
 
     protected override void Frame()
@@ -236,13 +238,72 @@ public sealed class MotoAnimController : Behaviour
         externalCharacter.Transform.Rotation = Rotation.Euler(e.X, root.EulerAngles.Y + 80f, e.Z);
     }
 
-    private IEnumerator LeftFootIK(int offset) => Ramp(offset, w =>
+    private FootRamp LeftFootIK(int offset) => NextFootRamp().Begin(offset, idleOnly: false);
+
+    private FootRamp LeftFootIdleIK(int offset) => NextFootRamp().Begin(offset, idleOnly: true);
+
+    // The left foot's ramps, reused (one per ramp still under way), so stopping and riding off allocates nothing;
+    // each does what Ramp does with the foot's constraints.
+    private readonly List<FootRamp> footRamps = new(4);
+
+    private FootRamp NextFootRamp()
     {
+        foreach (FootRamp r in footRamps)
+        {
+            if (r.Done) return r;
+        }
+
+        var fresh = new FootRamp(this);
+        footRamps.Add(fresh);
+        return fresh;
+    }
+
+    private void SetFoot(bool idleOnly, float w)
+    {
+        if (idleOnly)
+        {
+            SetConstraint(leftFootIdleIK, w);
+            return;
+        }
+
         SetConstraint(leftFootIK, w);
         SetConstraint(leftFootIdleIK, 1f - w);
-    });
+    }
 
-    private IEnumerator LeftFootIdleIK(int offset) => Ramp(offset, w => SetConstraint(leftFootIdleIK, w));
+    private sealed class FootRamp(MotoAnimController owner) : IEnumerator
+    {
+        private int offset;
+        private bool idleOnly;
+        private float t;
+        private int step = 2;
+
+        public bool Done => step == 2;
+
+        public object? Current => null;
+
+        public FootRamp Begin(int from, bool idleOnly)
+        {
+            (offset, this.idleOnly, t, step) = (from, idleOnly, 0f, 0);
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (step != 0) return false;
+            if (t <= 1f)
+            {
+                t += 3f * owner.Engine.Time.DeltaTime;
+                owner.SetFoot(idleOnly, Math.Clamp(MathF.Min(MathF.Abs(offset - t), 1f) * 1.1f - 0.05f, 0f, 1f));
+                return true;
+            }
+
+            step = 2;
+            owner.SetFoot(idleOnly, offset == 0 ? 1f : 0f);
+            return false;
+        }
+
+        public void Reset() => step = 2;
+    }
 
     private void ClipTransitions()
     {
@@ -251,10 +312,10 @@ public sealed class MotoAnimController : Behaviour
         if (playing.Length == 0) return;
         clipInfoCurrent = playing;
         string last = clipInfoLast;
-        if (playing == "Pilotando" && last == "MotoIdle") StartCoroutine(LeftFootIK(0));
-        else if (playing == "MotoIdle" && last == (motoStatus != null ? "MotoIdleToStart" : "Pilotando")) StartCoroutine(LeftFootIK(1));
-        else if (playing == "MotoIdle" && last == "MotoReverse") StartCoroutine(LeftFootIdleIK(0));
-        else if (playing == "MotoReverse" && last == "MotoIdle") StartCoroutine(LeftFootIdleIK(1));
+        if (playing == "Pilotando" && last == "MotoIdle") RunCoroutine(LeftFootIK(0));
+        else if (playing == "MotoIdle" && last == (motoStatus != null ? "MotoIdleToStart" : "Pilotando")) RunCoroutine(LeftFootIK(1));
+        else if (playing == "MotoIdle" && last == "MotoReverse") RunCoroutine(LeftFootIdleIK(0));
+        else if (playing == "MotoReverse" && last == "MotoIdle") RunCoroutine(LeftFootIdleIK(1));
         clipInfoLast = clipInfoCurrent;
     }
 

@@ -139,7 +139,7 @@ public sealed class MotoController : Behaviour
 
     // The shift sequences of the last few gear changes, reused (one per change still under way), so riding through
     // the gears allocates nothing; each does what GearChange does.
-    private readonly List<ShiftGap> shifts = [];
+    private readonly List<ShiftGap> shifts = new(4);
 
     private ShiftGap NextShift()
     {
@@ -179,6 +179,8 @@ public sealed class MotoController : Behaviour
     protected override void OnCreate()
     {
         Transform.Rotation = Rotation.Euler(0f, Transform.EulerAngles.Y, 0f);
+        // Quick changes through the gears overlap their gaps: a few sequences ready before the first.
+        while (shifts.Count < 3) shifts.Add(new ShiftGap(this));
     }
 
     protected override void Start()
