@@ -71,6 +71,7 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable, IScreenshotTaker
     private bool disposed;
     private bool shadowSamplers = true;
     private bool? samplersSoft;
+    private bool presentPending;
 
     /// <summary>A renderer for <paramref name="engine"/>'s scenes into <paramref name="window"/>.</summary>
     public SceneRenderer(Engine engine, GameWindow window)
@@ -138,6 +139,7 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable, IScreenshotTaker
         Light? sun = world.Sun;
 
         RenderProfiler.Mark(RenderPhase.Prepare);
+        PresentPending();
         Raylib.BeginDrawing();
         if (camera != null)
         {
@@ -169,16 +171,32 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable, IScreenshotTaker
         RenderProfiler.Mark(RenderPhase.SkyAndSeeThrough);
         world.DrawOverlays(width, height);
         if (screenshotPath != null) SaveScreenshot();
+        // Handed to the rasteriser now but shown only at the next frame's render, so the rasteriser's threads draw it
+        // while the main thread runs the next update instead of waiting for them. A scene load follows this frame and
+        // can take seconds: what was drawn before it is shown at once.
+        Rlgl.DrawRenderBatchActive();
+        GlDirect.Flush();
         RenderProfiler.Mark(RenderPhase.Overlays);
-        RenderProfiler.BeforePresent();
-        Raylib.EndDrawing();
-        RenderProfiler.Mark(RenderPhase.Present);
+        presentPending = true;
+        if (engine.Scenes.HasPending) PresentPending();
         meshes.EndFrame();
 
         double ms = (Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency;
         Stats.RenderMilliseconds = ms;
         Stats.Frames++;
         if (renderTimes.Count < MaxRenderTimes) renderTimes.Add(ms);
+    }
+
+    /// <summary>Shows the frame last drawn if it is not on screen yet (the swap waits for its pixels).</summary>
+    public void PresentPending()
+    {
+        if (!presentPending) return;
+        presentPending = false;
+        RenderProfiler.BeforePresent();
+        // Input is polled at the start of each tick (WindowInputBackend), not here: a poll at the swap would hand the
+        // next update input a whole frame old.
+        Raylib.SwapScreenBuffer();
+        RenderProfiler.Mark(RenderPhase.Present);
     }
 
     /// <inheritdoc />
