@@ -330,7 +330,8 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable, IScreenshotTaker
     {
         Frustum frustum = Frustum.From(view * projection);
         int drawn = 0;
-        map.Begin(view, projection);
+        if (statics) map.Begin(view, projection);
+        else map.BeginWithin(view, projection, movingReach.Min, movingReach.Max);
         depthDrawer.Begin(view * projection);
         Rlgl.DisableBackfaceCulling();
         if (statics)
@@ -372,7 +373,7 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable, IScreenshotTaker
         MeshDrawer.End();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(RlCullBack);
-        ShadowMap.End();
+        map.End();
         Stats.ShadowDrawCalls += drawn;
         return drawn;
     }
