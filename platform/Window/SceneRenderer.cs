@@ -401,10 +401,19 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable, IScreenshotTaker
         int shadowBits = (useStatic ? StaticBit : 0) | (useDynamic ? MovingBit : 0);
         int cityVariant = CityBit | (shadowBits & StaticBit);
         Matrix4x4 viewProjection = view * projection;
+        if (useStatic)
+        {
+            // Chunks wholly outside the static map would only read its lit border: they take the variant without it.
+            BeginLit(CityBit, viewProjection);
+            litUniforms[lit].SetFrame(settings, sun, sunDirection, sunColor, eye, null, null);
+        }
+
         BeginLit(cityVariant, viewProjection);
         litUniforms[lit].SetFrame(settings, sun, sunDirection, sunColor, eye, useStatic ? staticMap! : null, null);
         BindShadowMaps(useStatic ? staticMap!.Texture.Id : 0, useDynamic ? dynamicMap!.Texture.Id : 0);
-        MeshDrawer drawer = litDrawers[lit];
+        Matrix4x4 staticLight = useStatic ? staticMap!.ViewProjection : Matrix4x4.Identity;
+        // Past the map's edge by the lookup's normal offset and filter, with room to spare.
+        float staticMargin = useStatic ? 8f / staticMap!.Size : 0f;
 
         Frustum frustum = Frustum.From(view * projection);
         float drawDistance = preset.DrawDistance;
@@ -415,7 +424,9 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable, IScreenshotTaker
         for (int k = 0; k < visible; k++)
         {
             StaticChunk c = chunks[chunkOrder[k]];
-            drawer.SetIdentity();
+            int variant = useStatic && OutsideMap(c.Bounds, staticLight, staticMargin) ? CityBit : cityVariant;
+            if (variant != lit) BeginLit(variant, viewProjection);
+            litDrawers[lit].SetIdentity();
             SetLook(GameColor.White, c.Emission, c.Specular);
             Stats.DrawCalls += DrawFacingEye(c, meshes.Get(c.Mesh), eye);
             if (k < visible - 1 && (k + 1) * ChunkBatches / visible != k * ChunkBatches / visible) GlDirect.Flush();
@@ -638,6 +649,23 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable, IScreenshotTaker
 
         Array.Sort(chunkKeys, chunkOrder, 0, n);
         return n;
+    }
+
+    // True when the box lies wholly beyond one side of a shadow map's square, widened by margin (clip units).
+    private static bool OutsideMap(Bounds b, in Matrix4x4 light, float margin)
+    {
+        float limit = 1f + margin;
+        var lo = new Vector2(float.PositiveInfinity);
+        var hi = new Vector2(float.NegativeInfinity);
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
+            Vector3 p = Vector3.Transform(corner, light);
+            lo = Vector2.Min(lo, new Vector2(p.X, p.Y));
+            hi = Vector2.Max(hi, new Vector2(p.X, p.Y));
+        }
+
+        return lo.X > limit || hi.X < -limit || lo.Y > limit || hi.Y < -limit;
     }
 
     private int CollectDynamic(Frustum frustum, Vector3 eye, float drawDistance)
