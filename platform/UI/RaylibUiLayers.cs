@@ -5,7 +5,9 @@ namespace WheelieCity.Platform.UI;
 /// <summary>
 /// Layer pictures as render textures of just the pixels a layer covers. A layer is drawn with its colours multiplied
 /// by their alpha (and the alpha kept as coverage), so putting it on the window with premultiplied blending gives the
-/// same pixels as drawing its graphics there one over another.
+/// same pixels as drawing its graphics there one over another. A picture is drawn into a render texture and copied into
+/// a plain one that is composited: on the software renderer a draw that samples a render texture waits for everything
+/// issued before it to be shaded, at 1080p most of a frame.
 /// </summary>
 internal sealed class RaylibUiLayers(RaylibUiPainter painter) : IUiLayerTarget
 {
@@ -44,9 +46,10 @@ internal sealed class RaylibUiLayers(RaylibUiPainter painter) : IUiLayerTarget
         layer.Area = area;
         if (area.IsEmpty) return;
 
-        RenderTexture2D rt = layer.Picture is RenderTexture2D old && old.Texture.Width == area.Width && old.Texture.Height == area.Height
+        LayerPicture picture = layer.Picture is LayerPicture old && old.Target.Texture.Width == area.Width && old.Target.Texture.Height == area.Height
             ? old
             : Replace(layer, area);
+        RenderTexture2D rt = picture.Target;
         Raylib.BeginTextureMode(rt);
         Rlgl.DisableBackfaceCulling();
         Rlgl.ClearColor(0, 0, 0, 0);
@@ -61,6 +64,7 @@ internal sealed class RaylibUiLayers(RaylibUiPainter painter) : IUiLayerTarget
         finally
         {
             Rlgl.DrawRenderBatchActive();
+            picture.Copied = Window.GlDirect.CopyFramebufferToTexture(picture.Shown.Id, area.Width, area.Height);
             painter.Offset = default;
             Rlgl.SetBlendMode(BlendMode.Alpha);
             Raylib.EndTextureMode();
@@ -70,12 +74,12 @@ internal sealed class RaylibUiLayers(RaylibUiPainter painter) : IUiLayerTarget
 
     public void Composite(UiLayer layer)
     {
-        if (layer.Area.IsEmpty || layer.Picture is not RenderTexture2D rt) return;
+        if (layer.Area.IsEmpty || layer.Picture is not LayerPicture picture) return;
         UiPixelRect a = layer.Area;
         float w = a.Width, h = a.Height;
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.CheckRenderBatchLimit(4 * layer.Parts.Count);
-        Rlgl.SetTexture(rt.Texture.Id);
+        Rlgl.SetTexture(picture.Copied ? picture.Shown.Id : picture.Target.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
         foreach (UiPixelRect p in layer.Parts)
@@ -100,15 +104,42 @@ internal sealed class RaylibUiLayers(RaylibUiPainter painter) : IUiLayerTarget
 
     public void Release(UiLayer layer)
     {
-        if (layer.Picture is RenderTexture2D rt) Raylib.UnloadRenderTexture(rt);
+        if (layer.Picture is LayerPicture picture) picture.Unload();
         layer.Picture = null;
     }
 
-    private static RenderTexture2D Replace(UiLayer layer, UiPixelRect area)
+    private static LayerPicture Replace(UiLayer layer, UiPixelRect area)
     {
-        if (layer.Picture is RenderTexture2D old) Raylib.UnloadRenderTexture(old);
-        RenderTexture2D rt = Raylib.LoadRenderTexture(area.Width, area.Height);
-        layer.Picture = rt;
-        return rt;
+        if (layer.Picture is LayerPicture old) old.Unload();
+        var picture = new LayerPicture(Raylib.LoadRenderTexture(area.Width, area.Height));
+        layer.Picture = picture;
+        return picture;
+    }
+
+    /// <summary>A layer's render texture and the plain copy of it that is composited.</summary>
+    private sealed class LayerPicture(RenderTexture2D target)
+    {
+        public RenderTexture2D Target { get; } = target;
+
+        // Filtered and wrapped like the render texture's own colour texture (raylib's defaults for both).
+        public Texture2D Shown { get; } = new()
+        {
+            Id = Blank(target.Texture.Width, target.Texture.Height),
+            Width = target.Texture.Width,
+            Height = target.Texture.Height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+
+        /// <summary>False when the copy could not be made: the render texture is composited itself.</summary>
+        public bool Copied { get; set; }
+
+        private static unsafe uint Blank(int width, int height) => Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+
+        public void Unload()
+        {
+            Raylib.UnloadRenderTexture(Target);
+            Raylib.UnloadTexture(Shown);
+        }
     }
 }
