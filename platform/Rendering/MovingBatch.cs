@@ -15,8 +15,12 @@ internal sealed class MovingBatch
     /// <summary>Vertices addressable by the 16-bit indices.</summary>
     public const int MaxVertices = ushort.MaxValue + 1;
 
-    private readonly List<Group> groups = [];
-    private readonly List<MovingRun> runs = [];
+    // A group no look has drawn in this frame or the last takes a new look (a glowing part's emission changes from
+    // frame to frame), so their number stays near that of the looks in one frame; some are made ahead so a new look
+    // mid-ride allocates nothing.
+    private readonly List<Group> groups = [.. Enumerable.Range(0, 24).Select(_ => new Group { Used = -2 })];
+    private int frame;
+    private readonly List<MovingRun> runs = new(64);
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Mesh, Layout> layouts = [];
     private int[] remap = new int[64];
     private int[] remapStamp = new int[64];
@@ -50,6 +54,7 @@ internal sealed class MovingBatch
         VertexCount = IndexCount = CasterIndexCount = 0;
         runs.Clear();
         foreach (Group g in groups) g.Count = 0;
+        frame++;
     }
 
     /// <summary>Whether <paramref name="r"/> can join: it has a mesh and nothing of it is see-through.</summary>
@@ -62,6 +67,15 @@ internal sealed class MovingBatch
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// Works out an accepted renderer's layout ahead of its first draw (a part shown only now and then, such as a
+    /// stand, would otherwise be laid out in the frame it first appears).
+    /// </summary>
+    public void Prepare(MeshRenderer r)
+    {
+        if (Accepts(r)) LayoutOf(r.Mesh!);
     }
 
     /// <summary>
@@ -190,14 +204,26 @@ internal sealed class MovingBatch
 
     private Group GroupFor(Color emission, float specular, bool casts)
     {
+        Group? free = null;
         foreach (Group g in groups)
         {
-            if (g.Emission == emission && g.Specular == specular && g.CastShadows == casts) return g;
+            if (g.Emission == emission && g.Specular == specular && g.CastShadows == casts)
+            {
+                g.Used = frame;
+                return g;
+            }
+
+            if (free == null && g.Used < frame - 1) free = g;
         }
 
-        var made = new Group { Emission = emission, Specular = specular, CastShadows = casts };
-        groups.Add(made);
-        return made;
+        if (free == null)
+        {
+            free = new Group();
+            groups.Add(free);
+        }
+
+        (free.Emission, free.Specular, free.CastShadows, free.Used) = (emission, specular, casts, frame);
+        return free;
     }
 
     private void EnsureVertices(int count)
@@ -228,7 +254,8 @@ internal sealed class MovingBatch
         public Color Emission;
         public float Specular;
         public bool CastShadows;
-        public ushort[] Indices = new ushort[256];
+        public int Used;
+        public ushort[] Indices = new ushort[1024];
         public int Count;
 
         public void Reserve(int count)

@@ -35,7 +35,7 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable, IScreenshotTaker
     private readonly GameWindow window;
     private readonly GpuMeshCache meshes = new();
     private readonly StaticBatcher batcher = new();
-    private readonly List<MeshRenderer> dynamic = [];
+    private readonly List<MeshRenderer> dynamic = new(1024);
     // Sized for the most it keeps, so recording a frame never grows it.
     private readonly List<double> renderTimes = new(MaxRenderTimes);
     private readonly GameMesh skyDome;
@@ -48,7 +48,7 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable, IScreenshotTaker
     private readonly MeshDrawer skyDrawer;
     private readonly MovingBatch movingBatch = new();
     private readonly MovingBatchMesh movingBatchMesh = new();
-    private readonly List<MeshRenderer> unbatched = [];
+    private readonly List<MeshRenderer> unbatched = new(128);
     private int lit;
     private ShadowMap? staticMap;
     private ShadowMap? dynamicMap;
@@ -129,7 +129,11 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable, IScreenshotTaker
         QualityPreset preset = quality.Current;
         Interpolation.BeginFrame();
         batcher.Update(world.Renderers, dynamic);
-        if (batcher.Version != pinnedVersion) PinChunks();
+        if (batcher.Version != pinnedVersion)
+        {
+            PinChunks();
+            PrepareMovingLayouts();
+        }
         Stats.StaticChunks = batcher.Chunks.Count;
         Stats.DynamicRenderers = dynamic.Count;
         Stats.DrawCalls = Stats.Triangles = Stats.ShadowDrawCalls = Stats.ShadowReceiverDraws = 0;
@@ -216,6 +220,16 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable, IScreenshotTaker
 
     // Every chunk's mesh goes to the GPU when the chunk is built and stays there: uploading while riding would stall
     // the frame that first sees it (and allocate).
+    // When a scene's static set is built (its load), the moving renderers, hidden ones too, get their layouts: a part
+    // first shown mid-ride then costs its frame nothing.
+    private void PrepareMovingLayouts()
+    {
+        foreach (MeshRenderer r in SceneQuery.FindObjectsOfType<MeshRenderer>(engine, includeInactive: true))
+        {
+            if (!r.IsStatic) movingBatch.Prepare(r);
+        }
+    }
+
     private void PinChunks()
     {
         IReadOnlyList<StaticChunk> chunks = batcher.Chunks;

@@ -81,4 +81,36 @@ public class MovingBatchTests
         Assert.True(added > 0);
         Assert.False(MovingBatch.Accepts(Part(engine, sphere, new Material(new Color(1f, 1f, 1f, 0.5f)))));
     }
+
+    // A glowing part's emission changes every frame: each frame's runs are its own looks, nothing piles up, and once
+    // laid out (Prepare) frames allocate nothing.
+    [Fact]
+    public void AGlowChangingEveryFrame_KeepsOneRunPerLook_AndAllocatesNothing()
+    {
+        using Engine engine = RenderTestEngine.Create();
+        Mesh box = MeshBuilder.Box(Vector3.One);
+        MeshRenderer body = Part(engine, box, new Material(Color.White));
+        var glow = new Material(Color.White);
+        MeshRenderer pipe = Part(engine, box, glow);
+        var batch = new MovingBatch();
+        batch.Prepare(body);
+        batch.Prepare(pipe);
+
+        long before = 0;
+        int wrong = 0;
+        for (int frame = 0; frame < 300; frame++)
+        {
+            if (frame == 10) before = GC.GetAllocatedBytesForCurrentThread();
+            glow.Emission = new Color(frame / 300f, 0.2f, 0f);
+            batch.Clear();
+            batch.TryAdd(body, Matrix4x4.Identity);
+            batch.TryAdd(pipe, Matrix4x4.CreateTranslation(2f, 0f, 0f));
+            batch.Finish();
+            if (batch.Runs.Count != 2 || (batch.Runs[0].Emission != glow.Emission && batch.Runs[1].Emission != glow.Emission)) wrong++;
+        }
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, wrong);
+        Assert.Equal(0L, bytes);
+    }
 }
