@@ -69,6 +69,8 @@ public sealed class WindowHost : IHost, IDisposable
             window.PaceFrame(engine.TargetFrameRate);
         }
 
+        renderer?.PresentPending();
+
         if (renderer != null)
         {
             RenderStats s = renderer.Stats;

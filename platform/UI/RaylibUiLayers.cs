@@ -5,7 +5,9 @@ namespace WheelieCity.Platform.UI;
 /// <summary>
 /// Layer pictures as render textures of just the pixels a layer covers. A layer is drawn with its colours multiplied
 /// by their alpha (and the alpha kept as coverage), so putting it on the window with premultiplied blending gives the
-/// same pixels as drawing its graphics there one over another.
+/// same pixels as drawing its graphics there one over another. A picture is drawn into a render texture and copied into
+/// a plain one that is composited: on the software renderer a draw that samples a render texture waits for everything
+/// issued before it to be shaded, at 1080p most of a frame.
 /// </summary>
 internal sealed class RaylibUiLayers(RaylibUiPainter painter) : IUiLayerTarget
 {
@@ -54,9 +56,8 @@ internal sealed class RaylibUiLayers(RaylibUiPainter painter) : IUiLayerTarget
             layer.Picture = picture;
         }
 
-        RenderTexture2D rt = picture.Loaded && picture.Texture.Texture.Width == area.Width && picture.Texture.Texture.Height == area.Height
-            ? picture.Texture
-            : Replace(picture, area);
+        if (!picture.Loaded || picture.Target.Texture.Width != area.Width || picture.Target.Texture.Height != area.Height) picture.Load(area.Width, area.Height);
+        RenderTexture2D rt = picture.Target;
         Raylib.BeginTextureMode(rt);
         Rlgl.DisableBackfaceCulling();
         Rlgl.ClearColor(0, 0, 0, 0);
@@ -71,6 +72,7 @@ internal sealed class RaylibUiLayers(RaylibUiPainter painter) : IUiLayerTarget
         finally
         {
             Rlgl.DrawRenderBatchActive();
+            picture.Copied = Window.GlDirect.CopyFramebufferToTexture(picture.Shown.Id, area.Width, area.Height);
             painter.Offset = default;
             Rlgl.SetBlendMode(BlendMode.Alpha);
             Raylib.EndTextureMode();
@@ -81,12 +83,11 @@ internal sealed class RaylibUiLayers(RaylibUiPainter painter) : IUiLayerTarget
     public void Composite(UiLayer layer)
     {
         if (layer.Area.IsEmpty || layer.Picture is not Picture { Loaded: true } picture) return;
-        RenderTexture2D rt = picture.Texture;
         UiPixelRect a = layer.Area;
         float w = a.Width, h = a.Height;
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.CheckRenderBatchLimit(4 * layer.Parts.Count);
-        Rlgl.SetTexture(rt.Texture.Id);
+        Rlgl.SetTexture(picture.Copied ? picture.Shown.Id : picture.Target.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
         foreach (UiPixelRect p in layer.Parts)
@@ -111,22 +112,38 @@ internal sealed class RaylibUiLayers(RaylibUiPainter painter) : IUiLayerTarget
 
     public void Release(UiLayer layer)
     {
-        if (layer.Picture is not Picture { Loaded: true } picture) return;
-        Raylib.UnloadRenderTexture(picture.Texture);
-        picture.Loaded = false;
+        if (layer.Picture is Picture { Loaded: true } picture) picture.Unload();
     }
 
-    private static RenderTexture2D Replace(Picture picture, UiPixelRect area)
-    {
-        if (picture.Loaded) Raylib.UnloadRenderTexture(picture.Texture);
-        picture.Texture = Raylib.LoadRenderTexture(area.Width, area.Height);
-        picture.Loaded = true;
-        return picture.Texture;
-    }
-
+    /// <summary>A layer's render texture and the plain copy of it that is composited; the holder outlives its textures.</summary>
     private sealed class Picture
     {
-        public RenderTexture2D Texture;
+        public RenderTexture2D Target;
+
+        // Filtered and wrapped like the render texture's own colour texture (raylib's defaults for both).
+        public Texture2D Shown;
+
         public bool Loaded;
+
+        /// <summary>False when the copy could not be made: the render texture is composited itself.</summary>
+        public bool Copied;
+
+        public void Load(int width, int height)
+        {
+            if (Loaded) Unload();
+            Target = Raylib.LoadRenderTexture(width, height);
+            Shown = new Texture2D { Id = Blank(width, height), Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Copied = false;
+            Loaded = true;
+        }
+
+        public void Unload()
+        {
+            Raylib.UnloadRenderTexture(Target);
+            Raylib.UnloadTexture(Shown);
+            Loaded = false;
+        }
+
+        private static unsafe uint Blank(int width, int height) => Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
     }
 }

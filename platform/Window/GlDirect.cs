@@ -74,6 +74,28 @@ internal static partial class GlDirect
     [LibraryImport("gl")]
     private static partial void glFlush();
 
+    /// <summary>
+    /// Copies the bound framebuffer's lower-left <paramref name="width"/> × <paramref name="height"/> pixels into
+    /// <paramref name="texture"/> (a 2D texture at least that large); false when the call is unavailable.
+    /// </summary>
+    public static bool CopyFramebufferToTexture(uint texture, int width, int height)
+    {
+        try
+        {
+            glBindTexture(Texture2D, texture);
+            glCopyTexSubImage2D(Texture2D, 0, 0, 0, 0, 0, width, height);
+            glBindTexture(Texture2D, 0);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    [LibraryImport("gl")]
+    private static partial void glCopyTexSubImage2D(int target, int level, int xOffset, int yOffset, int x, int y, int width, int height);
+
     [LibraryImport("gl")]
     private static partial void glBindTexture(int target, uint texture);
 

@@ -17,11 +17,37 @@ internal static class RenderProfiler
     private static long last;
     private static int frames;
 
+    private const int RasterFromFrame = 120;
+    private static double rasterStart;
+
     [Conditional("RENDER_PROFILE")]
     public static void BeginFrame()
     {
         frames++;
+        if (frames == RasterFromFrame) rasterStart = RasterCpuMilliseconds();
         last = Stopwatch.GetTimestamp();
+    }
+
+    // CPU time of the software renderer's threads so far (Linux: they are named llvmpipe-N), ms; 0 elsewhere.
+    private static double RasterCpuMilliseconds()
+    {
+        if (!Directory.Exists("/proc/self/task")) return 0;
+        double ticks = 0;
+        foreach (string task in Directory.GetDirectories("/proc/self/task"))
+        {
+            try
+            {
+                if (!File.ReadAllText(Path.Combine(task, "comm")).StartsWith("llvmpipe", StringComparison.Ordinal)) continue;
+                string stat = File.ReadAllText(Path.Combine(task, "stat"));
+                string[] f = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+                ticks += double.Parse(f[11], System.Globalization.CultureInfo.InvariantCulture) + double.Parse(f[12], System.Globalization.CultureInfo.InvariantCulture);
+            }
+            catch (IOException)
+            {
+            }
+        }
+
+        return ticks * 10.0;
     }
 
     /// <summary>Charges the time since the previous mark to <paramref name="phase"/>, which just ended.</summary>
@@ -56,5 +82,6 @@ internal static class RenderProfiler
         var parts = new List<string>();
         foreach (RenderPhase p in Enum.GetValues<RenderPhase>()) parts.Add($"{p} {Totals[(int)p] / frames:0.00}");
         log.Info($"Render phases over {frames} frames (ms each): {string.Join(", ", parts)}.");
+        if (frames > RasterFromFrame) log.Info($"Rasteriser threads' CPU from frame {RasterFromFrame}: {(RasterCpuMilliseconds() - rasterStart) / (frames - RasterFromFrame):0.0} ms a frame.");
     }
 }

@@ -71,6 +71,7 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable, IScreenshotTaker
     private bool disposed;
     private bool shadowSamplers = true;
     private bool? samplersSoft;
+    private bool presentPending;
 
     /// <summary>A renderer for <paramref name="engine"/>'s scenes into <paramref name="window"/>.</summary>
     public SceneRenderer(Engine engine, GameWindow window)
@@ -138,6 +139,7 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable, IScreenshotTaker
         Light? sun = world.Sun;
 
         RenderProfiler.Mark(RenderPhase.Prepare);
+        PresentPending();
         Raylib.BeginDrawing();
         if (camera != null)
         {
@@ -169,16 +171,32 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable, IScreenshotTaker
         RenderProfiler.Mark(RenderPhase.SkyAndSeeThrough);
         world.DrawOverlays(width, height);
         if (screenshotPath != null) SaveScreenshot();
+        // Handed to the rasteriser now but shown only at the next frame's render, so the rasteriser's threads draw it
+        // while the main thread runs the next update instead of waiting for them. A scene load follows this frame and
+        // can take seconds: what was drawn before it is shown at once.
+        Rlgl.DrawRenderBatchActive();
+        GlDirect.Flush();
         RenderProfiler.Mark(RenderPhase.Overlays);
-        RenderProfiler.BeforePresent();
-        Raylib.EndDrawing();
-        RenderProfiler.Mark(RenderPhase.Present);
+        presentPending = true;
+        if (engine.Scenes.HasPending) PresentPending();
         meshes.EndFrame();
 
         double ms = (Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency;
         Stats.RenderMilliseconds = ms;
         Stats.Frames++;
         if (renderTimes.Count < MaxRenderTimes) renderTimes.Add(ms);
+    }
+
+    /// <summary>Shows the frame last drawn if it is not on screen yet (the swap waits for its pixels).</summary>
+    public void PresentPending()
+    {
+        if (!presentPending) return;
+        presentPending = false;
+        RenderProfiler.BeforePresent();
+        // Input is polled at the start of each tick (WindowInputBackend), not here: a poll at the swap would hand the
+        // next update input a whole frame old.
+        Raylib.SwapScreenBuffer();
+        RenderProfiler.Mark(RenderPhase.Present);
     }
 
     /// <inheritdoc />
@@ -312,7 +330,8 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable, IScreenshotTaker
     {
         Frustum frustum = Frustum.From(view * projection);
         int drawn = 0;
-        map.Begin(view, projection);
+        if (statics) map.Begin(view, projection);
+        else map.BeginWithin(view, projection, movingReach.Min, movingReach.Max);
         depthDrawer.Begin(view * projection);
         Rlgl.DisableBackfaceCulling();
         if (statics)
@@ -354,7 +373,7 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable, IScreenshotTaker
         MeshDrawer.End();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(RlCullBack);
-        ShadowMap.End();
+        map.End();
         Stats.ShadowDrawCalls += drawn;
         return drawn;
     }
@@ -382,10 +401,19 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable, IScreenshotTaker
         int shadowBits = (useStatic ? StaticBit : 0) | (useDynamic ? MovingBit : 0);
         int cityVariant = CityBit | (shadowBits & StaticBit);
         Matrix4x4 viewProjection = view * projection;
+        if (useStatic)
+        {
+            // Chunks wholly outside the static map would only read its lit border: they take the variant without it.
+            BeginLit(CityBit, viewProjection);
+            litUniforms[lit].SetFrame(settings, sun, sunDirection, sunColor, eye, null, null);
+        }
+
         BeginLit(cityVariant, viewProjection);
         litUniforms[lit].SetFrame(settings, sun, sunDirection, sunColor, eye, useStatic ? staticMap! : null, null);
         BindShadowMaps(useStatic ? staticMap!.Texture.Id : 0, useDynamic ? dynamicMap!.Texture.Id : 0);
-        MeshDrawer drawer = litDrawers[lit];
+        Matrix4x4 staticLight = useStatic ? staticMap!.ViewProjection : Matrix4x4.Identity;
+        // Past the map's edge by the lookup's normal offset and filter, with room to spare.
+        float staticMargin = useStatic ? 8f / staticMap!.Size : 0f;
 
         Frustum frustum = Frustum.From(view * projection);
         float drawDistance = preset.DrawDistance;
@@ -396,7 +424,9 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable, IScreenshotTaker
         for (int k = 0; k < visible; k++)
         {
             StaticChunk c = chunks[chunkOrder[k]];
-            drawer.SetIdentity();
+            int variant = useStatic && OutsideMap(c.Bounds, staticLight, staticMargin) ? CityBit : cityVariant;
+            if (variant != lit) BeginLit(variant, viewProjection);
+            litDrawers[lit].SetIdentity();
             SetLook(GameColor.White, c.Emission, c.Specular);
             Stats.DrawCalls += DrawFacingEye(c, meshes.Get(c.Mesh), eye);
             if (k < visible - 1 && (k + 1) * ChunkBatches / visible != k * ChunkBatches / visible) GlDirect.Flush();
@@ -619,6 +649,23 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable, IScreenshotTaker
 
         Array.Sort(chunkKeys, chunkOrder, 0, n);
         return n;
+    }
+
+    // True when the box lies wholly beyond one side of a shadow map's square, widened by margin (clip units).
+    private static bool OutsideMap(Bounds b, in Matrix4x4 light, float margin)
+    {
+        float limit = 1f + margin;
+        var lo = new Vector2(float.PositiveInfinity);
+        var hi = new Vector2(float.NegativeInfinity);
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
+            Vector3 p = Vector3.Transform(corner, light);
+            lo = Vector2.Min(lo, new Vector2(p.X, p.Y));
+            hi = Vector2.Max(hi, new Vector2(p.X, p.Y));
+        }
+
+        return lo.X > limit || hi.X < -limit || lo.Y > limit || hi.Y < -limit;
     }
 
     private int CollectDynamic(Frustum frustum, Vector3 eye, float drawDistance)

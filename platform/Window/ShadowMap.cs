@@ -9,6 +9,9 @@ internal sealed class ShadowMap : IDisposable
 {
     private readonly uint framebuffer;
     private readonly uint depth;
+    // Texels that may hold a caster's depth, as x, y, width, height; everything outside is at the far plane.
+    private (int X, int Y, int W, int H) written;
+    private bool scissored;
 
     public ShadowMap(int size)
     {
@@ -19,6 +22,7 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.FramebufferAttach(framebuffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         Valid = Rlgl.FramebufferComplete(framebuffer);
         Rlgl.DisableFramebuffer();
+        written = (0, 0, size, size);
     }
 
     /// <summary>Texels per side.</summary>
@@ -63,8 +67,40 @@ internal sealed class ShadowMap : IDisposable
         return ViewProjection;
     }
 
-    /// <summary>Starts drawing depth into the map with the fitted matrices.</summary>
+    /// <summary>Starts drawing depth into the whole map with the fitted matrices.</summary>
     public void Begin(Matrix4x4 view, Matrix4x4 projection)
+    {
+        BeginTarget();
+        Raylib.ClearBackground(Raylib_cs.Color.White);
+        written = (0, 0, Size, Size);
+        SetMatrices(view, projection);
+    }
+
+    /// <summary>
+    /// Starts drawing depth with the fitted matrices only inside the rectangle <paramref name="clipMin"/> to
+    /// <paramref name="clipMax"/> (the map's clip units) that holds every caster. Only that and what the last drawing
+    /// wrote are cleared: on a software renderer, clearing a whole map every frame costs more than drawing its casters.
+    /// </summary>
+    public void BeginWithin(Matrix4x4 view, Matrix4x4 projection, Vector2 clipMin, Vector2 clipMax)
+    {
+        // Two texels of margin for the rasteriser's rounding at the casters' edges.
+        int x0 = Math.Clamp((int)MathF.Floor((clipMin.X * 0.5f + 0.5f) * Size) - 2, 0, Size);
+        int y0 = Math.Clamp((int)MathF.Floor((clipMin.Y * 0.5f + 0.5f) * Size) - 2, 0, Size);
+        int x1 = Math.Clamp((int)MathF.Ceiling((clipMax.X * 0.5f + 0.5f) * Size) + 2, 0, Size);
+        int y1 = Math.Clamp((int)MathF.Ceiling((clipMax.Y * 0.5f + 0.5f) * Size) + 2, 0, Size);
+        int cx0 = Math.Min(x0, written.X), cy0 = Math.Min(y0, written.Y);
+        int cx1 = Math.Max(x1, written.X + written.W), cy1 = Math.Max(y1, written.Y + written.H);
+        BeginTarget();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(cx0, cy0, cx1 - cx0, cy1 - cy0);
+        scissored = true;
+        Raylib.ClearBackground(Raylib_cs.Color.White);
+        Rlgl.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        written = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        SetMatrices(view, projection);
+    }
+
+    private void BeginTarget()
     {
         var target = new RenderTexture2D
         {
@@ -73,7 +109,10 @@ internal sealed class ShadowMap : IDisposable
             Depth = Texture,
         };
         Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(Raylib_cs.Color.White);
+    }
+
+    private static void SetMatrices(Matrix4x4 view, Matrix4x4 projection)
+    {
         Rlgl.SetMatrixProjection(Rendering.ViewProjection.ToColumnMajor(projection));
         Rlgl.SetMatrixModelView(Rendering.ViewProjection.ToColumnMajor(view));
         Rlgl.EnableDepthTest();
@@ -81,9 +120,11 @@ internal sealed class ShadowMap : IDisposable
     }
 
     /// <summary>Finishes drawing into the map.</summary>
-    public static void End()
+    public void End()
     {
         Rlgl.DrawRenderBatchActive();
+        if (scissored) Rlgl.DisableScissorTest();
+        scissored = false;
         Raylib.EndTextureMode();
     }
 

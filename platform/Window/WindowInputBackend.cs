@@ -33,6 +33,9 @@ public sealed class WindowInputBackend : IInputBackend
     /// <inheritdoc />
     public void Poll(double realTime, RawInput raw)
     {
+        // The renderer presents with a bare swap, so the window's events are taken in here, just before the update
+        // that reads them.
+        Raylib.PollInputEvents();
         KeyboardKey[] map = KeyMap.ToRaylib;
         for (int i = 1; i < map.Length; i++) raw.Keys[i] = map[i] != KeyboardKey.Null && Raylib.IsKeyDown(map[i]);
 
