@@ -115,6 +115,24 @@ public sealed class RenderWorld
     /// <summary>Stops drawing an overlay; true when it was registered.</summary>
     public bool RemoveOverlay(IOverlay overlay) => overlays.Remove(overlay);
 
+    /// <summary>Lets every overlay draw its off-screen pictures before the frame's 3D scene (see <see cref="IOverlay.PrepareOverlay"/>).</summary>
+    public void PrepareOverlays(int width, int height)
+    {
+        SortOverlays();
+        for (int i = 0; i < overlays.Count; i++)
+        {
+            IOverlay o = overlays[i];
+            try
+            {
+                o.PrepareOverlay(width, height);
+            }
+            catch (Exception e)
+            {
+                engine.Log.Error($"Overlay {o.GetType().Name} failed: {e.GetType().Name}: {e.Message}", e);
+            }
+        }
+    }
+
     /// <summary>
     /// Draws every overlay in order into the current frame (window pixels, origin top left). One that throws is logged
     /// (rate-limited) and skipped; the others still draw.

@@ -34,8 +34,21 @@ internal sealed class UiLayerCache
     /// <summary>The UI frame this cache last drew in.</summary>
     public long LastFrame { get; private set; }
 
+    /// <summary>The canvas's entries of this frame, between <see cref="Prepare"/> and <see cref="Compose"/>.</summary>
+    public List<UiDrawEntry> Entries { get; } = new(64);
+
     /// <summary>Draws <paramref name="entries"/> (one canvas, in drawing order) through <paramref name="target"/>.</summary>
     public void Draw(List<UiDrawEntry> entries, IUiLayerTarget target, long frame)
+    {
+        Prepare(entries, target, frame);
+        Compose(entries, target);
+    }
+
+    /// <summary>
+    /// The first half of <see cref="Draw"/>: works out what changed and draws the new layers' pictures, which a
+    /// renderer may do before the 3D scene is issued (a picture drawn after it waits for it on a software renderer).
+    /// </summary>
+    public void Prepare(List<UiDrawEntry> entries, IUiLayerTarget target, long frame)
     {
         LastFrame = frame;
         int n = entries.Count;
@@ -72,7 +85,12 @@ internal sealed class UiLayerCache
             target.Render(layer, entries, s.Start, s.Count);
             segments[k] = s with { Layer = layer };
         }
+    }
 
+    /// <summary>The second half of <see cref="Draw"/>: puts the layers and the live graphics on the window, in order.</summary>
+    public void Compose(List<UiDrawEntry> entries, IUiLayerTarget target)
+    {
+        long frame = LastFrame;
         for (int k = 0; k < segments.Count; k++)
         {
             Segment s = segments[k];

@@ -14,7 +14,8 @@ namespace WheelieCity.Platform.UI;
 public sealed class UiRenderer : IOverlay
 {
     private readonly UiRoot root;
-    private readonly List<UiDrawEntry> entries = [];
+    private readonly List<(Canvas Canvas, UiLayerCache Cache)> shown = new(64);
+    private long prepared = -1;
     private readonly List<(Canvas Canvas, UiLayerCache Cache)> caches = new(64);
     private readonly Stack<UiLayerCache> spareCaches = new(64);
     private RaylibUiPainter? painter;
@@ -33,7 +34,7 @@ public sealed class UiRenderer : IOverlay
     public int OverlayOrder { get; set; }
 
     /// <inheritdoc />
-    public void DrawOverlay(int width, int height)
+    public void PrepareOverlay(int width, int height)
     {
         var size = new Vector2(Math.Max(1, width), Math.Max(1, height));
         root.ScreenSize = size;
@@ -42,20 +43,45 @@ public sealed class UiRenderer : IOverlay
         painter ??= new RaylibUiPainter(root.Engine.Log);
         layers ??= new RaylibUiLayers(painter);
         frame++;
+        prepared = frame;
         layers.BeginFrame(width, height);
         painter.Begin();
         // A cache ready for every canvas made, shown or not, so one first shown mid-ride (a HUD part) takes its own.
         while (caches.Count + spareCaches.Count < root.LiveCanvases) spareCaches.Push(new UiLayerCache());
+        shown.Clear();
         for (int i = 0; i < canvases.Count; i++)
         {
             Canvas c = canvases[i];
             c.ScreenSize = size;
             if (!c.IsActiveAndEnabled) continue;
 
+            UiLayerCache cache = CacheOf(c);
             try
             {
-                UiTree.Collect(c, entries);
-                CacheOf(c).Draw(entries, layers, frame);
+                UiTree.Collect(c, cache.Entries);
+                cache.Prepare(cache.Entries, layers, frame);
+                shown.Add((c, cache));
+            }
+            catch (Exception e)
+            {
+                root.Engine.ReportException(c, "drawing", e);
+            }
+        }
+
+        painter.End();
+    }
+
+    /// <inheritdoc />
+    public void DrawOverlay(int width, int height)
+    {
+        if (prepared != frame || frame == 0) PrepareOverlay(width, height);
+        prepared = -1;
+        painter!.Begin();
+        foreach ((Canvas c, UiLayerCache cache) in shown)
+        {
+            try
+            {
+                cache.Compose(cache.Entries, layers!);
             }
             catch (Exception e)
             {

@@ -145,6 +145,7 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable, IScreenshotTaker
         RenderProfiler.Mark(RenderPhase.Prepare);
         PresentPending();
         Raylib.BeginDrawing();
+        world.PrepareOverlays(width, height);
         if (camera != null)
         {
             (Vector3 eye, Quaternion rotation) = Interpolation.Pose(camera.Transform);
