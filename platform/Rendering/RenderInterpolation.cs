@@ -15,6 +15,9 @@ public sealed class RenderInterpolation : IEngineSystem
     private readonly Engine engine;
     private readonly Dictionary<Transform, int> index = [];
     private readonly List<Anchor> anchors = [];
+
+    // Anchors forgotten are kept for the next transform asked about (a body coming back into view), some made ahead.
+    private readonly Stack<Anchor> spare = new(Enumerable.Range(0, 128).Select(_ => new Anchor()));
     private int frameStamp;
 
     /// <summary>Interpolation for the transforms of <paramref name="engine"/>.</summary>
@@ -99,7 +102,9 @@ public sealed class RenderInterpolation : IEngineSystem
         if (!index.TryGetValue(t, out int i))
         {
             i = anchors.Count;
-            var fresh = new Anchor { Transform = t };
+            Anchor fresh = spare.Count > 0 ? spare.Pop() : new Anchor();
+            fresh.Transform = t;
+            fresh.LastAsked = frameStamp;
             Settle(fresh);
             fresh.Position = fresh.PreviousPosition;
             fresh.Rotation = fresh.PreviousRotation;
@@ -132,7 +137,10 @@ public sealed class RenderInterpolation : IEngineSystem
 
     private void Forget(int i)
     {
-        index.Remove(anchors[i].Transform);
+        Anchor gone = anchors[i];
+        index.Remove(gone.Transform);
+        gone.Transform = null!;
+        spare.Push(gone);
         int last = anchors.Count - 1;
         if (i != last)
         {

@@ -55,6 +55,7 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable, IScreenshotTaker
     private ShadowReach movingReach = ShadowReach.Empty;
     private bool movingBatchBuilt;
     private readonly HashSet<GameMesh> pinnedChunks = [];
+    private readonly HashSet<GameMesh> pinnedMoving = [];
     private int pinnedVersion = -1;
     private int mapQualityVersion = -1;
     private int staticMapBatchVersion = -1;
@@ -221,13 +222,18 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable, IScreenshotTaker
 
     // Every chunk's mesh goes to the GPU when the chunk is built and stays there: uploading while riding would stall
     // the frame that first sees it (and allocate).
-    // When a scene's static set is built (its load), the moving renderers, hidden ones too, get their layouts: a part
-    // first shown mid-ride then costs its frame nothing.
+    // When a scene's static set is built (its load), the moving renderers, hidden ones too, get their layouts, and
+    // those the batch cannot take (see-through ones) their uploads, kept: a part first shown mid-ride then costs its
+    // frame nothing.
     private void PrepareMovingLayouts()
     {
+        foreach (GameMesh m in pinnedMoving) meshes.Unpin(m);
+        pinnedMoving.Clear();
         foreach (MeshRenderer r in SceneQuery.FindObjectsOfType<MeshRenderer>(engine, includeInactive: true))
         {
-            if (!r.IsStatic) movingBatch.Prepare(r);
+            if (r.IsStatic || r.Mesh is not { } mesh) continue;
+            if (MovingBatch.Accepts(r)) movingBatch.Prepare(r);
+            else if (pinnedMoving.Add(mesh)) meshes.Pin(mesh);
         }
     }
 
