@@ -74,7 +74,7 @@ public sealed class UiRenderer : IOverlay
     /// <inheritdoc />
     public void DrawOverlay(int width, int height)
     {
-        if (prepared != frame || frame == 0) PrepareOverlay(width, height);
+        if (prepared != frame) PrepareOverlay(width, height);
         prepared = -1;
         painter!.Begin();
         foreach ((Canvas c, UiLayerCache cache) in shown)
