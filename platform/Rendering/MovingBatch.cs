@@ -70,12 +70,14 @@ internal sealed class MovingBatch
     }
 
     /// <summary>
-    /// Works out an accepted renderer's layout ahead of its first draw (a part shown only now and then, such as a
-    /// stand, would otherwise be laid out in the frame it first appears).
+    /// Works out a renderer's layout ahead of its first draw (a part shown only now and then, such as a stand, would
+    /// otherwise be laid out in the frame it first appears); false when the batch does not take it.
     /// </summary>
-    public void Prepare(MeshRenderer r)
+    public bool Prepare(MeshRenderer r)
     {
-        if (Accepts(r)) LayoutOf(r.Mesh!);
+        if (!Accepts(r)) return false;
+        LayoutOf(r.Mesh!);
+        return true;
     }
 
     /// <summary>

@@ -104,7 +104,6 @@ public sealed class RenderInterpolation : IEngineSystem
             i = anchors.Count;
             Anchor fresh = spare.Count > 0 ? spare.Pop() : new Anchor();
             fresh.Transform = t;
-            fresh.LastAsked = frameStamp;
             Settle(fresh);
             fresh.Position = fresh.PreviousPosition;
             fresh.Rotation = fresh.PreviousRotation;

@@ -116,28 +116,15 @@ public sealed class RenderWorld
     public bool RemoveOverlay(IOverlay overlay) => overlays.Remove(overlay);
 
     /// <summary>Lets every overlay draw its off-screen pictures before the frame's 3D scene (see <see cref="IOverlay.PrepareOverlay"/>).</summary>
-    public void PrepareOverlays(int width, int height)
-    {
-        SortOverlays();
-        for (int i = 0; i < overlays.Count; i++)
-        {
-            IOverlay o = overlays[i];
-            try
-            {
-                o.PrepareOverlay(width, height);
-            }
-            catch (Exception e)
-            {
-                engine.Log.Error($"Overlay {o.GetType().Name} failed: {e.GetType().Name}: {e.Message}", e);
-            }
-        }
-    }
+    public void PrepareOverlays(int width, int height) => EachOverlay(width, height, static (o, w, h) => o.PrepareOverlay(w, h));
 
     /// <summary>
     /// Draws every overlay in order into the current frame (window pixels, origin top left). One that throws is logged
     /// (rate-limited) and skipped; the others still draw.
     /// </summary>
-    public void DrawOverlays(int width, int height)
+    public void DrawOverlays(int width, int height) => EachOverlay(width, height, static (o, w, h) => o.DrawOverlay(w, h));
+
+    private void EachOverlay(int width, int height, Action<IOverlay, int, int> call)
     {
         SortOverlays();
         for (int i = 0; i < overlays.Count; i++)
@@ -145,7 +132,7 @@ public sealed class RenderWorld
             IOverlay o = overlays[i];
             try
             {
-                o.DrawOverlay(width, height);
+                call(o, width, height);
             }
             catch (Exception e)
             {

@@ -232,8 +232,7 @@ public sealed class SceneRenderer : IEngineSystem, IDisposable, IScreenshotTaker
         foreach (MeshRenderer r in SceneQuery.FindObjectsOfType<MeshRenderer>(engine, includeInactive: true))
         {
             if (r.IsStatic || r.Mesh is not { } mesh) continue;
-            if (MovingBatch.Accepts(r)) movingBatch.Prepare(r);
-            else if (pinnedMoving.Add(mesh)) meshes.Pin(mesh);
+            if (!movingBatch.Prepare(r) && pinnedMoving.Add(mesh)) meshes.Pin(mesh);
         }
     }
 

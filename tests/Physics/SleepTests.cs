@@ -31,14 +31,7 @@ public class SleepTests
         box.AngularDrag = 0.05f; // the default: our own drag is applied every step
         RigidBody upper = s.Box(new Vector3(3f, 0.25f, 0f), new Vector3(0.5f, 0.5f, 1f), 5f, "Upper");
         RigidBody lower = s.Box(new Vector3(3.6f, 0.25f, 0f), new Vector3(0.5f, 0.5f, 1f), 5f, "Lower");
-        ConfigurableJoint j = lower.SceneObject.AddComponent<ConfigurableJoint>();
-        j.ConnectedBody = upper;
-        j.AngularXMotion = j.AngularYMotion = j.AngularZMotion = JointMotion.Limited;
-        j.LowAngularXLimit = new SoftJointLimit(-40f);
-        j.HighAngularXLimit = new SoftJointLimit(40f);
-        j.AngularYLimit = j.AngularZLimit = new SoftJointLimit(45f);
-        j.RotationDriveMode = RotationDriveMode.Slerp;
-        j.SlerpDrive = new JointDrive(1000f, 100f, 2000f);
+        ConfigurableJoint j = Limb(lower, upper);
         var keep = new Keeper { Joint = j, Body = box };
         box.SceneObject.AddComponent<Toucher>().Keep = keep;
 
@@ -72,14 +65,7 @@ public class SleepTests
             RigidBody b = o.AddComponent<RigidBody>();
             b.Mass = 5f;
             if (parent == null) return b;
-            ConfigurableJoint j = o.AddComponent<ConfigurableJoint>();
-            j.ConnectedBody = parent;
-            j.AngularXMotion = j.AngularYMotion = j.AngularZMotion = JointMotion.Limited;
-            j.LowAngularXLimit = new SoftJointLimit(-40f);
-            j.HighAngularXLimit = new SoftJointLimit(40f);
-            j.AngularYLimit = j.AngularZLimit = new SoftJointLimit(45f);
-            j.RotationDriveMode = RotationDriveMode.Slerp;
-            j.SlerpDrive = new JointDrive(1000f, 100f, 2000f);
+            Limb(b, parent);
             return b;
         }
 
@@ -127,5 +113,19 @@ public class SleepTests
                 case Touch.DriveTarget: Keep.Joint.TargetRotation = Rotation.Euler(10f, 0f, 0f); break;
             }
         }
+    }
+
+    // A ragdoll limb's joint: limited swing and twist, held towards its start by an orientation drive.
+    private static ConfigurableJoint Limb(RigidBody child, RigidBody parent)
+    {
+        ConfigurableJoint j = child.SceneObject.AddComponent<ConfigurableJoint>();
+        j.ConnectedBody = parent;
+        j.AngularXMotion = j.AngularYMotion = j.AngularZMotion = JointMotion.Limited;
+        j.LowAngularXLimit = new SoftJointLimit(-40f);
+        j.HighAngularXLimit = new SoftJointLimit(40f);
+        j.AngularYLimit = j.AngularZLimit = new SoftJointLimit(45f);
+        j.RotationDriveMode = RotationDriveMode.Slerp;
+        j.SlerpDrive = new JointDrive(1000f, 100f, 2000f);
+        return j;
     }
 }
